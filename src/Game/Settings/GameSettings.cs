@@ -1,0 +1,71 @@
+namespace DiceTable.Game.Settings;
+
+/// <summary>
+/// Everything the settings file can set, holding the built-in defaults until a file says otherwise.
+/// Field names are the file's keys; nested objects are the dotted groups ("window.width").
+/// </summary>
+public sealed class GameSettings
+{
+    /// <summary>Path of a font file with Vietnamese glyphs; null means find one on the system.</summary>
+    public string font;
+    public WindowSettings window = new();
+
+    public int limitBetMoney = 20;
+    public float timeDelayTxtMoney = 0.1f;
+    public int[] denominations = { 1000, 5000, 10000, 20000, 50000 };
+    public bool debug;
+    public bool resetData;
+
+    public AdsSettings ads = new();
+    public LinkSettings links = new();
+
+    public static GameSettings Defaults() => new();
+}
+
+public sealed class WindowSettings
+{
+    public int width = 1280;
+    public int height = 720;
+    public bool fullscreen;
+    public bool msaa;
+    public bool vsync;
+}
+
+public sealed class AdsSettings
+{
+    public float loadSeconds = 1.0f;
+    public float fillRate = 1.0f;
+    public float videoSeconds = 5f;
+    public float interstitialCloseAfter = 3f;
+    public bool videoServiceSupported = true;
+    public float videoServiceFailRate = 0f;
+    public AdManagerSettings manager = new();
+}
+
+public sealed class AdManagerSettings
+{
+    public bool testMode;
+    public bool hasGUIMessage;
+    public bool hasBanner;
+    public bool hasInterstitial = true;
+    public bool hasRewardedVideo = true;
+    public AdUnitIds androidID = new();
+    public int bannerPosition;
+    public bool hideBannerWhenLoaded;
+    public bool testModeVexal;
+}
+
+/// <summary>Ad unit identifiers of the simulated network; the defaults name no real network.</summary>
+public sealed class AdUnitIds
+{
+    public string banner = "sim-banner-0001";
+    public string interstitial = "sim-interstitial-0001";
+    public string rewardedVideo = "sim-rewarded-0001";
+}
+
+public sealed class LinkSettings
+{
+    public string rate = "https://example.com/dicetable/rate";
+    public string moreGames = "https://example.com/dicetable/more-games";
+    public string sisterGame = "https://example.com/dicetable/sister-game";
+}
