@@ -88,7 +88,11 @@ public class GameManagerMenu : Component
         moneyDefault = MoneyMath.Add(moneyDefault, amount);
         Ledger.grants += amount;
         SaveCommitted();
+        MoneyGranted?.Invoke(amount);
     }
+
+    /// <summary>Raised after a grant has been applied and stored (the table tells the player).</summary>
+    public event Action<int> MoneyGranted;
 
     protected override void OnApplicationQuit()
     {
