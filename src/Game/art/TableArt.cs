@@ -21,6 +21,7 @@ public static class TableArt
     /// <summary>Table felt: a fine woven grain under a soft vignette. Opaque.</summary>
     public static Sprite Felt(int width = 1024, int height = 576)
     {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "the felt needs a positive size");
         var pixels = new uint[width * height];
         float cx = width / 2f, cy = height / 2f;
         float reach = MathF.Sqrt(cx * cx + cy * cy);

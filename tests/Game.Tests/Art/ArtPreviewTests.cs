@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using DiceTable.Game.Art;
 using DiceTable.Platform.Rendering;
-using Xunit.Abstractions;
 
 namespace DiceTable.Game.Tests.Art;
 
@@ -9,7 +7,7 @@ namespace DiceTable.Game.Tests.Art;
 /// Writes every sprite as a PNG for a person to look at, when DICETABLE_ART_PREVIEW names a folder.
 /// Without it the test only builds the sprites.
 /// </summary>
-public class ArtPreviewTests(ITestOutputHelper output)
+public class ArtPreviewTests
 {
     public static IEnumerable<Sprite> AllSprites()
     {
@@ -41,10 +39,7 @@ public class ArtPreviewTests(ITestOutputHelper output)
             if (!string.IsNullOrEmpty(folder)) ArtPreview.WritePng(sprite, Path.Combine(folder, sprite.name + ".png"));
         }
         if (string.IsNullOrEmpty(folder)) return;
-        var clock = Stopwatch.StartNew();
-        var wheel = WheelArt.Wheel(1024);
-        output.WriteLine($"wheel 1024: {clock.ElapsedMilliseconds} ms");
-        ArtPreview.WritePng(wheel, Path.Combine(folder, "wheel_1024.png"));
+        ArtPreview.WritePng(WheelArt.Wheel(1024), Path.Combine(folder, "wheel_1024.png"));
         foreach (var clip in new[] { SoundBank.Background(), SoundBank.Dice(), SoundBank.Hit() })
             File.WriteAllBytes(Path.Combine(folder, clip.name + ".wav"), clip.ToWav());
     }
