@@ -11,6 +11,9 @@ public partial class GameManager
 
     bool isLifting;
 
+    /// <summary>The plate is on its way up and the settlement has not run yet (read by checks).</summary>
+    public bool IsLifting => isLifting;
+
     /// <summary>The play button: close and shake, or lift and settle.</summary>
     public void onClickRandomDice()
     {
