@@ -64,3 +64,21 @@ public static class DialogTestKit
 
     public static void RunPastAnimation(GameHost game) => game.Host.RunSeconds(AnimationSeconds + 0.05);
 }
+
+/// <summary>Someone who asked a question: counts the answers and notes whether the box was already closing.</summary>
+public sealed class Asker
+{
+    readonly GameHost game;
+    public int calls;
+    public bool closingAtCall;
+    public Action then;
+
+    public Asker(GameHost game) => this.game = game;
+
+    public void OnConfirm()
+    {
+        calls++;
+        closingAtCall = game.Host.Engine.Tweens.IsTweening(GameMessageBox.Instance.CurrentMessageBox.transform);
+        then?.Invoke();
+    }
+}
