@@ -69,6 +69,7 @@ public static class MainScene
         gm.pnlLose = BuildPanel(t, art, "pnlLose", 1000f, art.LosePanel, "Thua", () => gm.movePopup(1));
 
         gm.pupLimit = BuildFloatingText(engine);
+        NotificationPanel.Build(t, context);
     }
 
     static void BuildWorld(GameContext context, GameManager gm)
