@@ -1,0 +1,87 @@
+using DiceTable.Game.Player;
+using DiceTable.Game.Table;
+using DiceTable.Platform.Hosting;
+using DiceTable.Platform.Scene;
+using DiceTable.Platform.Services;
+
+namespace DiceTable.Game.Testing;
+
+/// <summary>Plays whole rounds on the table through real clicks: close, bet, lift, wait for the payout, close the panel.</summary>
+public sealed class RoundPlayer
+{
+    readonly HeadlessHost host;
+    readonly IRandom random;
+
+    public RoundPlayer(HeadlessHost host, int seed)
+    {
+        this.host = host;
+        random = new SeededRandom(unchecked(seed * 17 + 3));
+    }
+
+    public long Rounds { get; private set; }
+    public long Chips { get; private set; }
+    public long Grants { get; private set; }
+
+    static GameManager Table => GameManager.instance.IsLive() ? GameManager.instance : throw new InvalidOperationException("no table is loaded");
+
+    /// <summary>One round with 1 to <paramref name="maxChips"/> chips of affordable denominations on random squares.</summary>
+    public void PlayRound(int maxChips = 3)
+    {
+        var gm = Table;
+        ClosePanel(gm);
+        if (gm.isClosed == 0) host.Click(gm.btnPlay);
+        Require(host.RunUntil(() => gm.isClosed == 2, 5), "the dice were never drawn");
+
+        int chips = random.Range(1, maxChips + 1);
+        for (int i = 0; i < chips; i++)
+        {
+            int choice = AffordableDenomination(gm);
+            if (choice < 0) break;
+            host.Click(gm.lsSelectMoney[choice]);
+            host.Click(gm.lsBtnDatcuoc[random.Range(0, 6)]);
+            host.Step();
+            Chips++;
+        }
+
+        int before = gm.SettlementCount;
+        host.Click(gm.btnPlay);
+        Require(host.RunUntil(() => gm.SettlementCount > before, 2), "the plate never lifted");
+        Require(host.RunUntil(() => gm.PendingMoney == 0, 2), "the payout never ended");
+        Rounds++;
+    }
+
+    /// <summary>A grant when the balance cannot pay for the smallest chip, as a player would watch a video.</summary>
+    public void TopUpIfBroke(int amount = 20000)
+    {
+        var gm = Table;
+        var wallet = GameManagerMenu.initGMM;
+        if (wallet.moneyDefault >= ChipValue(gm, 0)) return;
+        wallet.Grant(amount);
+        Grants++;
+    }
+
+    int AffordableDenomination(GameManager gm)
+    {
+        int balance = GameManagerMenu.initGMM.moneyDefault;
+        int affordable = 0;
+        while (affordable < gm.lsSelectMoney.Count && ChipValue(gm, affordable) <= balance / 4) affordable++;
+        if (affordable == 0) return ChipValue(gm, 0) <= balance ? 0 : -1;
+        return random.Range(0, affordable);
+    }
+
+    static int ChipValue(GameManager gm, int index) => int.Parse(gm.lsSelectMoney[index].name);
+
+    void ClosePanel(GameManager gm)
+    {
+        if (!gm.pnlColorDark.activeSelf) return;
+        foreach (var panel in new[] { gm.pnlWin, gm.pnlLose })
+            if (Math.Abs(panel.transform.localPosition.X) < 1f)
+                host.Click(panel.transform.Find("btnClose").gameObject);
+        host.Step();
+    }
+
+    static void Require(bool ok, string what)
+    {
+        if (!ok) throw new InvalidOperationException(what);
+    }
+}
