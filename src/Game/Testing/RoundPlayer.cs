@@ -3,6 +3,7 @@ using DiceTable.Game.Table;
 using DiceTable.Platform.Hosting;
 using DiceTable.Platform.Scene;
 using DiceTable.Platform.Services;
+using DiceTable.Platform.UI;
 
 namespace DiceTable.Game.Testing;
 
@@ -28,8 +29,7 @@ public sealed class RoundPlayer
     public void PlayRound(int maxChips = 3)
     {
         var gm = Table;
-        ClosePanel(gm);
-        if (gm.isClosed == 0) host.Click(gm.btnPlay);
+        if (gm.isClosed == 0) Press(gm.btnPlay, "the play button");
         Require(host.RunUntil(() => gm.isClosed == 2, 5), "the dice were never drawn");
 
         int chips = random.Range(1, maxChips + 1);
@@ -44,9 +44,10 @@ public sealed class RoundPlayer
         }
 
         int before = gm.SettlementCount;
-        host.Click(gm.btnPlay);
+        Press(gm.btnPlay, "the play button");
         Require(host.RunUntil(() => gm.SettlementCount > before, 2), "the plate never lifted");
-        Require(host.RunUntil(() => gm.PendingMoney == 0, 2), "the payout never ended");
+        Require(host.RunUntil(() => gm.pnlColorDark.activeSelf && gm.PendingMoney == 0, 2), "the payout never ended");
+        ClosePanel(gm);
         Rounds++;
     }
 
@@ -73,11 +74,17 @@ public sealed class RoundPlayer
 
     void ClosePanel(GameManager gm)
     {
-        if (!gm.pnlColorDark.activeSelf) return;
-        foreach (var panel in new[] { gm.pnlWin, gm.pnlLose })
-            if (Math.Abs(panel.transform.localPosition.X) < 1f)
-                host.Click(panel.transform.Find("btnClose").gameObject);
+        var panel = Math.Abs(gm.pnlWin.transform.localPosition.X) < 1f ? gm.pnlWin : gm.pnlLose;
+        Press(panel.transform.Find("btnClose").gameObject, "the panel's close button");
         host.Step();
+    }
+
+    void Press(Component button, string what) => Press(button.gameObject, what);
+
+    void Press(GameObject button, string what)
+    {
+        var r = host.Click(button);
+        if (r.outcome != ClickOutcome.Clicked) throw new InvalidOperationException($"{what} did not take the click: {r.outcome} on {r.hit?.name}");
     }
 
     static void Require(bool ok, string what)

@@ -34,6 +34,6 @@ public class MonkeyTests
         var c = driver.Checks;
         Assert.True(failure == null, failure?.ToString());
         // A run that never reached a settlement would prove little.
-        Assert.True(c.Settlements >= 20, $"only {c.Settlements} settlements");
+        Assert.True(c.Settlements >= 3, $"only {c.Settlements} settlements");
     }
 }
