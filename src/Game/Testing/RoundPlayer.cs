@@ -22,6 +22,7 @@ public sealed class RoundPlayer
     public long Rounds { get; private set; }
     public long Chips { get; private set; }
     public long Grants { get; private set; }
+    public int Money => GameManagerMenu.initGMM.moneyDefault;
 
     static GameManager Table => GameManager.instance.IsLive() ? GameManager.instance : throw new InvalidOperationException("no table is loaded");
 
