@@ -22,6 +22,7 @@ public static class GameRegistries
         GameManager.instance = null;
         SoundController.instance = null;
         AdManager.Instance = null;
+        ShowAdsManager.instance = null;
         GP.Reset();
         Action[] extra;
         lock (resets) extra = resets.ToArray();

@@ -1,7 +1,7 @@
 namespace DiceTable.Platform.Ads;
 
 /// <summary>Every load the network was asked for, with its request, so that a check can read the test devices.</summary>
-public readonly record struct AdLoadRecord(AdFormat format, string unitId, AdRequest request, long frame);
+public readonly record struct AdLoadRecord(AdFormat format, string unitId, AdRequest request, long frame, double time);
 
 /// <summary>
 /// The simulated ad network: banners and interstitials made on demand, and one rewarded-video object shared by
@@ -40,7 +40,8 @@ public sealed class AdNetwork
 
     internal void StartLoad(AdUnit unit, string unitId, AdRequest request)
     {
-        loads.Add(new AdLoadRecord(unit.Format, unitId, request, simulator.EngineRef.Clock.frameCount));
+        var clock = simulator.EngineRef.Clock;
+        loads.Add(new AdLoadRecord(unit.Format, unitId, request, clock.frameCount, clock.time));
         int generation = ++unit.loadGeneration;
         simulator.Events.Schedule(simulator.settings.loadSeconds, () =>
         {

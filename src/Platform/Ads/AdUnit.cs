@@ -48,7 +48,10 @@ public abstract class AdUnit
     /// <summary>A full-screen ad is used once: showing it spends it.</summary>
     protected void Spend() => loaded = false;
 
-    internal void RaiseClosed() => simulator.Raise(Closed);
+    internal void RaiseClosed()
+    {
+        if (!destroyed) simulator.Raise(Closed);
+    }
 
     protected void MarkDestroyed()
     {
