@@ -99,7 +99,7 @@ public partial class AdManager
     {
         if (rewardedVideo == null) return;
         // Whatever starts a load now makes a waiting retry pointless.
-        if (retryRoutine != null) { StopRoutine(retryRoutine); retryRoutine = null; }
+        CancelRetry();
         tryLoadRequestVideoCount++;
         RewardedVideoState = AdState.None;
         rewardedVideoMessage = "Loading rewarded video With :" + tryLoadRequestVideoCount;
@@ -108,6 +108,8 @@ public partial class AdManager
 
     void OnRewardedVideoLoaded()
     {
+        // Loaded through the shared object by someone else while a retry waited: nothing is left to retry.
+        CancelRetry();
         tryLoadVideoCount = 0;
         nextRetrySeconds = FirstRetrySeconds;
         rewardedVideoMessage = "OnRewardedVideoLoaded callback";
@@ -129,6 +131,13 @@ public partial class AdManager
         float delay = nextRetrySeconds;
         nextRetrySeconds = Math.Min(delay * 2f, MaxRetrySeconds);
         retryRoutine = StartRoutine(RetryRewardedVideoIE(delay));
+    }
+
+    void CancelRetry()
+    {
+        if (retryRoutine == null) return;
+        StopRoutine(retryRoutine);
+        retryRoutine = null;
     }
 
     IEnumerator RetryRewardedVideoIE(float delay)
