@@ -75,6 +75,7 @@ public sealed class AdSimulator : Component, IFrameTicker
         try { handler(); }
         catch (Exception ex) { Log.Error($"ad event handler failed: {ex}"); }
     }
+
     internal double Now => Engine.Clock.time;
     internal void Info(string line) => Log.Info(line);
 
