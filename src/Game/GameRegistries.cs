@@ -19,10 +19,10 @@ public static class GameRegistries
     public static void Reset()
     {
         GameManagerMenu.initGMM = null;
+        ShowAdsManager.instance = null;
         GameManager.instance = null;
         SoundController.instance = null;
         AdManager.Instance = null;
-        ShowAdsManager.instance = null;
         GP.Reset();
         Action[] extra;
         lock (resets) extra = resets.ToArray();
