@@ -1,5 +1,6 @@
 using DiceTable.Game.Player;
 using DiceTable.Game.Table;
+using DiceTable.Platform.Ads;
 using DiceTable.Platform.Hosting;
 using DiceTable.Platform.Scene;
 using DiceTable.Platform.Services;
@@ -30,6 +31,7 @@ public sealed class RoundPlayer
     public void PlayRound(int maxChips = 3)
     {
         var gm = Table;
+        DismissAd();
         if (gm.isClosed == 0) Press(gm.btnPlay, "the play button");
         Require(host.RunUntil(() => gm.isClosed == 2, 5), "the dice were never drawn");
 
@@ -48,18 +50,47 @@ public sealed class RoundPlayer
         Press(gm.btnPlay, "the play button");
         Require(host.RunUntil(() => gm.SettlementCount > before, 2), "the plate never lifted");
         Require(host.RunUntil(() => gm.pnlColorDark.activeSelf && gm.PendingMoney == 0, 2), "the payout never ended");
+        // The interstitial a win asks for arrives within a frame or two.
+        host.RunFrames(2);
+        DismissAd();
         ClosePanel(gm);
         Rounds++;
     }
 
-    /// <summary>A grant when the balance cannot pay for the smallest chip, as a player would watch a video.</summary>
-    public void TopUpIfBroke(int amount = 20000)
+    /// <summary>When the balance cannot pay for the smallest chip, a player watches a video for money: the add-money button.</summary>
+    public void TopUpIfBroke()
     {
         var gm = Table;
         var wallet = GameManagerMenu.initGMM;
         if (wallet.moneyDefault >= ChipValue(gm, 0)) return;
-        wallet.Grant(amount);
+        DismissAd();
+        long grantsBefore = wallet.Ledger.grants;
+        Press(gm.themtien, "the add-money button");
+        // A video that has not loaded yet shows nothing; ask again once it has.
+        for (int attempt = 0; attempt < 5 && Ads?.IsShowingFullScreenAd != true; attempt++)
+        {
+            host.RunSeconds(1);
+            if (Ads?.IsShowingFullScreenAd != true) Press(gm.themtien, "the add-money button");
+        }
+        Require(host.RunUntil(() => Ads?.ShownCanClose == true, 30), "the rewarded video never ended");
+        DismissAd();
+        Require(host.RunUntil(() => wallet.Ledger.grants > grantsBefore, 2), "the rewarded video gave nothing");
         Grants++;
+    }
+
+    /// <summary>The name the simulated ad services give the close button of a full-screen ad.</summary>
+    const string AdCloseButton = "btnAdClose";
+
+    AdSimulator Ads => host.Engine.FindFirstActive<AdSimulator>();
+
+    /// <summary>Closes a full-screen ad as soon as it lets itself be closed.</summary>
+    public void DismissAd()
+    {
+        var ads = Ads;
+        if (ads == null || !ads.IsShowingFullScreenAd) return;
+        Require(host.RunUntil(() => ads.ShownCanClose, 30), "the advertisement never let itself be closed");
+        Press(host.Find(AdCloseButton), "the advertisement's close button");
+        host.Step();
     }
 
     int AffordableDenomination(GameManager gm)
