@@ -60,9 +60,14 @@ public sealed class RoundPlayer
     /// <summary>When the balance cannot pay for the smallest chip, a player watches a video for money: the add-money button.</summary>
     public void TopUpIfBroke()
     {
+        if (GameManagerMenu.initGMM.moneyDefault < ChipValue(Table, 0)) WatchVideoForMoney();
+    }
+
+    /// <summary>The add-money button, the rewarded video watched to its end and closed, the grant received.</summary>
+    public void WatchVideoForMoney()
+    {
         var gm = Table;
         var wallet = GameManagerMenu.initGMM;
-        if (wallet.moneyDefault >= ChipValue(gm, 0)) return;
         DismissAd();
         long grantsBefore = wallet.Ledger.grants;
         Press(gm.themtien, "the add-money button");
@@ -72,7 +77,9 @@ public sealed class RoundPlayer
             host.RunSeconds(1);
             if (Ads?.IsShowingFullScreenAd != true) Press(gm.themtien, "the add-money button");
         }
-        Require(host.RunUntil(() => Ads?.ShownCanClose == true, 30), "the rewarded video never ended");
+        Require(Ads?.IsShowingFullScreenAd == true, "the rewarded video never showed");
+        // A video closed before its end gives nothing: watch it all.
+        host.RunSeconds(Ads.settings.videoSeconds + 0.1);
         DismissAd();
         Require(host.RunUntil(() => wallet.Ledger.grants > grantsBefore, 2), "the rewarded video gave nothing");
         Grants++;

@@ -22,6 +22,7 @@ public sealed class Soak
     readonly LogWatch log = new();
 
     public int ReloadEvery { get; set; } = 50;
+    public int VideoEvery { get; set; } = 100;
     public List<SoakSample> Samples { get; } = new();
     public RoundPlayer Player => player;
     public GameInvariants Checks => checks;
@@ -46,6 +47,7 @@ public sealed class Soak
             try
             {
                 player.TopUpIfBroke();
+                if (VideoEvery > 0 && r % VideoEvery == 0) player.WatchVideoForMoney();
                 player.PlayRound();
                 if (ReloadEvery > 0 && r % ReloadEvery == 0) EnterTable();
             }
