@@ -1,0 +1,155 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace DiceTable.Desktop;
+
+/// <summary>
+/// The one Raylib window. The game draws at a fixed design resolution into a render texture, which is scaled by
+/// min(w/W, h/H) and letterboxed into the resizable window; mouse positions are mapped back to design coordinates.
+/// F11 and Alt+Enter toggle fullscreen (a borderless window over the monitor, so the video mode never changes).
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const int DesignWidth = 1280;
+    public const int DesignHeight = 720;
+    public const int TargetFps = 60;
+
+    private RenderTexture2D target;
+    private Rectangle viewport;
+    private float scale = 1f;
+    /// <summary>The windowed size and position to come back to and to remember while fullscreen.</summary>
+    private WindowPlacement windowed;
+
+    /// <summary>True in the frame where Alt+Enter toggled fullscreen: that Enter belongs to the shell, not the game.</summary>
+    public bool EnterTakenByShell { get; private set; }
+    public bool Fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public RenderTexture2D Target => target;
+
+    public static GameWindow Open(WindowPlacement placement, bool msaa, bool vsync, string title)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(placement.Width, placement.Height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be created");
+
+        var window = new GameWindow();
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        if (placement.X is int x && placement.Y is int y && window.IsOnSomeMonitor(x, y, placement.Width))
+            Raylib.SetWindowPosition(x, y);
+        Raylib.SetTargetFPS(TargetFps);
+
+        window.target = Raylib.LoadRenderTexture(DesignWidth, DesignHeight);
+        Raylib.SetTextureFilter(window.target.Texture, TextureFilter.Bilinear);
+        window.windowed = window.ReadWindowed();
+        if (placement.Fullscreen) window.ToggleFullscreen();
+        window.UpdateViewport();
+        return window;
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Reads the shell's own keys; call once a frame before the game's input.</summary>
+    public void HandleShellKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        EnterTakenByShell = alt && enter;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || EnterTakenByShell) ToggleFullscreen();
+        UpdateViewport();
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (!Fullscreen) windowed = ReadWindowed();
+        Raylib.ToggleBorderlessWindowed();
+        if (!Fullscreen && windowed != null)
+        {
+            Raylib.SetWindowSize(windowed.Width, windowed.Height);
+            if (windowed.X is int x && windowed.Y is int y) Raylib.SetWindowPosition(x, y);
+        }
+        UpdateViewport();
+    }
+
+    /// <summary>The mouse in design coordinates (may fall outside 0..W, 0..H over the letterbox bars).</summary>
+    public Vector2 MouseInDesign() => ToDesign(Raylib.GetMousePosition());
+
+    public Vector2 ToDesign(Vector2 windowPoint) =>
+        new((windowPoint.X - viewport.X) / scale, (windowPoint.Y - viewport.Y) / scale);
+
+    public Vector2 ToWindow(Vector2 designPoint) =>
+        new(viewport.X + designPoint.X * scale, viewport.Y + designPoint.Y * scale);
+
+    public void BeginDesignFrame() => Raylib.BeginTextureMode(target);
+
+    public void EndDesignFrame() => Raylib.EndTextureMode();
+
+    /// <summary>
+    /// Puts the design frame on screen. <paramref name="beforeSwap"/> runs when the whole frame is on the back buffer,
+    /// the one moment a screenshot sees what the player sees.
+    /// </summary>
+    public void Present(Action beforeSwap = null)
+    {
+        UpdateViewport();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        // Render textures are stored bottom-up: a negative source height flips them upright.
+        var source = new Rectangle(0, 0, DesignWidth, -DesignHeight);
+        Raylib.DrawTexturePro(target.Texture, source, viewport, Vector2.Zero, 0f, Color.White);
+        if (beforeSwap != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            beforeSwap();
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>What to remember: the windowed size and position, and whether the window was fullscreen.</summary>
+    public WindowPlacement CurrentPlacement()
+    {
+        var w = Fullscreen ? windowed : ReadWindowed();
+        return (w ?? new WindowPlacement()) with { Fullscreen = Fullscreen };
+    }
+
+    private WindowPlacement ReadWindowed()
+    {
+        var position = Raylib.GetWindowPosition();
+        return new WindowPlacement
+        {
+            Width = Math.Clamp(Raylib.GetScreenWidth(), 320, 7680),
+            Height = Math.Clamp(Raylib.GetScreenHeight(), 240, 4320),
+            X = (int)position.X,
+            Y = (int)position.Y,
+        };
+    }
+
+    private void UpdateViewport()
+    {
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        scale = MathF.Min(w / DesignWidth, h / DesignHeight);
+        if (scale <= 0f) scale = 1f;
+        float vw = DesignWidth * scale, vh = DesignHeight * scale;
+        viewport = new Rectangle(MathF.Floor((w - vw) / 2f), MathF.Floor((h - vh) / 2f), vw, vh);
+    }
+
+    private bool IsOnSomeMonitor(int x, int y, int width)
+    {
+        // A remembered position on a monitor that is gone would open the window out of sight.
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+            if (x + width > origin.X + 40 && x < origin.X + mw - 40 && y >= origin.Y && y < origin.Y + mh - 40) return true;
+        }
+        return false;
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = default;
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}
