@@ -1,0 +1,296 @@
+using DiceTable.Platform.Scene;
+using DiceTable.Platform.Services;
+using DiceTable.Platform.Storage;
+using DiceTable.Platform.Time;
+using DiceTable.Platform.Tweening;
+using DiceTable.Platform.UI;
+
+namespace DiceTable.Platform;
+
+/// <summary>Draws a frame between the engine's phases; the desktop renderer implements it.</summary>
+public interface IFramePresenter
+{
+    void DrawScene(Engine engine);
+    void DrawGui(Engine engine, IReadOnlyList<GuiLabel> labels);
+}
+
+/// <summary>A service that wants a call in every frame's update phase (the simulated ad services).</summary>
+public interface IFrameTicker
+{
+    void Tick(Engine engine);
+}
+
+public sealed class EngineServices
+{
+    public IPreferences Preferences;
+    public IRandom Random;
+    public IAudioBackend Audio;
+    public ILinkOpener LinkOpener;
+    public Log Log;
+}
+
+/// <summary>
+/// The running game world: the loaded objects, the one clock and the services. One engine runs at a time;
+/// it is reachable as <see cref="Current"/> for the lookups that the game's static registries make.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    static Engine current;
+    public static Engine Current => current;
+
+    internal static Engine RequireCurrent() =>
+        current ?? throw new InvalidOperationException("no engine is running; create an Engine (or a HeadlessHost) first");
+
+    public Clock Clock { get; } = new();
+    public Log Log { get; }
+    public IRandom Random { get; set; }
+    public IPreferences Preferences { get; set; }
+    public IAudioBackend Audio { get; set; }
+    public Links Links { get; }
+    public Screen Screen { get; } = new();
+    public Resources Resources { get; } = new();
+    public SceneManager Scenes { get; }
+    public InputRouter Input { get; }
+    public TweenRunner Tweens { get; }
+    public RoutineRunner Routines { get; }
+    public Gui Gui { get; } = new();
+    public UiSystem UI { get; }
+
+    internal readonly List<GameObject> Roots = new();
+    readonly List<Component> pendingStart = new();
+    readonly List<Component> updatables = new();
+    readonly List<Component> guiComponents = new();
+    readonly List<GameObject> pendingDestroy = new();
+    readonly List<Component> pendingComponentDestroy = new();
+    readonly List<IFrameTicker> tickers = new();
+    long nextCreationIndex;
+    bool quitRun;
+
+    public Engine(EngineServices services = null)
+    {
+        services ??= new EngineServices();
+        Log = services.Log ?? new Log();
+        Random = services.Random ?? new SeededRandom(1);
+        Preferences = services.Preferences ?? new MemoryPreferences();
+        Audio = services.Audio ?? new NullAudioBackend();
+        Links = new Links(services.LinkOpener ?? new RecordingLinkOpener(), Log);
+        Scenes = new SceneManager(this);
+        Input = new InputRouter(this);
+        Tweens = new TweenRunner(this);
+        Routines = new RoutineRunner(this);
+        UI = new UiSystem(this);
+        current = this;
+    }
+
+    public IReadOnlyList<GameObject> RootObjects => Roots;
+    public int FrameCount => (int)Clock.frameCount;
+
+    public void AddTicker(IFrameTicker ticker) { if (!tickers.Contains(ticker)) tickers.Add(ticker); }
+    public void RemoveTicker(IFrameTicker ticker) => tickers.Remove(ticker);
+
+    public GameObject CreateObject(string name, Transform parent = null) => new(this, name, parent);
+
+    /// <summary>An object outside the loaded scene: never drawn, found or updated; a template for copies.</summary>
+    public GameObject CreateTemplate(string name) => new(this, name, null, template: true);
+
+    internal void Register(Component c)
+    {
+        c.creationIndex = nextCreationIndex++;
+        pendingStart.Add(c);
+        if (c.OverridesUpdate) updatables.Add(c);
+        if (c.OverridesGui) guiComponents.Add(c);
+    }
+
+    public void Destroy(GameObject go)
+    {
+        if (go == null || go.destroyed) return;
+        MarkDestroyed(go);
+        pendingDestroy.Add(go);
+    }
+
+    public void Destroy(Component c)
+    {
+        if (c == null || c.destroyed) return;
+        if (c is Transform) { Destroy(c.gameObject); return; }
+        c.destroyed = true;
+        pendingComponentDestroy.Add(c);
+    }
+
+    static void MarkDestroyed(GameObject go)
+    {
+        go.destroyed = true;
+        foreach (var c in go.components) c.destroyed = true;
+        foreach (var child in go.transform.childList) MarkDestroyed(child.gameObject);
+    }
+
+    public void KeepAcrossLoads(GameObject go)
+    {
+        var root = go.transform;
+        while (root.parent != null) root = root.parent;
+        root.gameObject.keepAcrossLoads = true;
+    }
+
+    public GameObject Instantiate(GameObject template, Transform parent) => Instantiator.Copy(this, template, parent);
+
+    /// <summary>Every loaded object in hierarchy order (roots in creation order, depth first).</summary>
+    public void ForEachObject(Action<GameObject> visit)
+    {
+        for (int i = 0; i < Roots.Count; i++) Visit(Roots[i], visit);
+    }
+
+    static void Visit(GameObject go, Action<GameObject> visit)
+    {
+        if (go.destroyed) return;
+        visit(go);
+        var kids = go.transform.childList;
+        for (int i = 0; i < kids.Count; i++) Visit(kids[i].gameObject, visit);
+    }
+
+    /// <summary>The first active, live component of type T among all loaded objects, in hierarchy order.</summary>
+    public T FindFirstActive<T>() where T : class
+    {
+        for (int i = 0; i < Roots.Count; i++)
+        {
+            var found = FindIn<T>(Roots[i]);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    static T FindIn<T>(GameObject go) where T : class
+    {
+        if (go.destroyed || !go.activeSelf) return null;
+        var c = go.GetComponent<T>();
+        if (c != null) return c;
+        var kids = go.transform.childList;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var f = FindIn<T>(kids[i].gameObject);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Names joined by '/': the first name matches the first object so named in hierarchy order, each further name a direct child.</summary>
+    public GameObject Find(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        var parts = path.Split('/');
+        GameObject first = null;
+        ForEachObject(go => { if (first == null && go.name == parts[0]) first = go; });
+        var t = first?.transform;
+        for (int i = 1; t != null && i < parts.Length; i++) t = t.Find(parts[i]);
+        return t?.gameObject;
+    }
+
+    public int LiveObjectCount
+    {
+        get
+        {
+            int n = 0;
+            ForEachObject(_ => n++);
+            return n;
+        }
+    }
+
+    /// <summary>One frame: start steps, updates, tweens, timed routines, drawing, GUI pass, end-of-frame routines, removals, scene load.</summary>
+    public void Step(float dt, IFramePresenter presenter = null)
+    {
+        Clock.Advance(dt);
+        RunPendingStarts();
+        for (int i = 0; i < tickers.Count; i++) tickers[i].Tick(this);
+        for (int i = 0; i < updatables.Count; i++)
+        {
+            var c = updatables[i];
+            if (c.started && c.isActiveAndAlive) c.RunUpdate();
+        }
+        Tweens.Step();
+        Routines.StepTimed();
+        presenter?.DrawScene(this);
+        Gui.BeginPass();
+        for (int i = 0; i < guiComponents.Count; i++)
+        {
+            var c = guiComponents[i];
+            if (c.started && c.isActiveAndAlive) c.RunGui();
+        }
+        presenter?.DrawGui(this, Gui.Labels);
+        Routines.StepEndOfFrame();
+        ProcessDestroys();
+        Scenes.ApplyPendingLoad();
+    }
+
+    void RunPendingStarts()
+    {
+        // Components created during a start step wait for the next frame, as they would if created elsewhere.
+        int count = pendingStart.Count;
+        int write = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var c = pendingStart[i];
+            if (!c.IsAlive) continue;
+            if (!c.gameObject.activeInHierarchy) { pendingStart[write++] = c; continue; }
+            c.RunStart();
+        }
+        for (int i = count; i < pendingStart.Count; i++) pendingStart[write++] = pendingStart[i];
+        pendingStart.RemoveRange(write, pendingStart.Count - write);
+    }
+
+    internal void ProcessDestroys()
+    {
+        if (pendingDestroy.Count == 0 && pendingComponentDestroy.Count == 0) return;
+        // A destroyed handler may destroy more; keep going until nothing is left.
+        for (int guard = 0; guard < 64 && (pendingDestroy.Count > 0 || pendingComponentDestroy.Count > 0); guard++)
+        {
+            var comps = pendingComponentDestroy.ToArray();
+            pendingComponentDestroy.Clear();
+            foreach (var c in comps)
+            {
+                c.gameObject.components.Remove(c);
+                c.RunDestroyed();
+            }
+            var objs = pendingDestroy.ToArray();
+            pendingDestroy.Clear();
+            foreach (var go in objs) RemoveObject(go);
+        }
+        updatables.RemoveAll(c => c.destroyed);
+        guiComponents.RemoveAll(c => c.destroyed);
+    }
+
+    void RemoveObject(GameObject go)
+    {
+        var t = go.transform;
+        if (t.parentField != null) { t.parentField.childList.Remove(t); t.parentField = null; }
+        else Roots.Remove(go);
+        NotifyDestroyed(go);
+    }
+
+    static void NotifyDestroyed(GameObject go)
+    {
+        foreach (var child in go.transform.childList.ToArray()) NotifyDestroyed(child.gameObject);
+        foreach (var c in go.components.ToArray())
+            if (c is not Transform) c.RunDestroyed();
+    }
+
+    /// <summary>Destroys every loaded object not kept across loads, at once (the scene loader's step).</summary>
+    internal void UnloadScene()
+    {
+        foreach (var root in Roots.ToArray())
+            if (!root.keepAcrossLoads) Destroy(root);
+        ProcessDestroys();
+    }
+
+    /// <summary>The application-quit step, once, on a clean exit.</summary>
+    public void Quit()
+    {
+        if (quitRun) return;
+        quitRun = true;
+        var all = new List<Component>();
+        ForEachObject(go => { foreach (var c in go.components) if (!c.destroyed) all.Add(c); });
+        foreach (var c in all) c.RunQuit();
+    }
+
+    public void Dispose()
+    {
+        if (current == this) current = null;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using DiceTable.Platform.Scene;
+using DiceTable.Platform.Services;
+
+namespace DiceTable.Platform.UI;
+
+public readonly record struct DrawEntry(Graphic graphic, int layer, int order, int sequence);
+
+public enum ClickOutcome { Nothing, Blocked, NotInteractable, Clicked }
+
+public readonly record struct ClickResult(ClickOutcome outcome, GameObject hit, Component control);
+
+/// <summary>UI drawing order and hit testing, in design coordinates (origin top left, Y down, 1280 x 720).</summary>
+public sealed class UiSystem
+{
+    readonly Engine engine;
+    readonly List<string> sortingLayers = new() { "Default" };
+    readonly List<DrawEntry> drawList = new(256);
+    readonly DrawEntryComparer comparer = new();
+    int sequence;
+
+    internal UiSystem(Engine engine) => this.engine = engine;
+
+    /// <summary>Sorting layers from bottom to top; an unknown name sorts as the first.</summary>
+    public void SetSortingLayers(params string[] names)
+    {
+        sortingLayers.Clear();
+        sortingLayers.AddRange(names);
+    }
+
+    public int SortingLayerIndex(string name)
+    {
+        int i = sortingLayers.IndexOf(name);
+        return i < 0 ? 0 : i;
+    }
+
+    /// <summary>Every active graphic in drawing order, bottom first. The list is reused by the next call.</summary>
+    public IReadOnlyList<DrawEntry> CollectDrawList()
+    {
+        drawList.Clear();
+        sequence = 0;
+        var roots = engine.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], 0, 0);
+        drawList.Sort(comparer);
+        return drawList;
+    }
+
+    void Collect(GameObject go, int layer, int order)
+    {
+        if (go.destroyed || !go.activeSelf) return;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is UILayer ul && !ul.destroyed) { layer = SortingLayerIndex(ul.sortingLayerName); order = ul.sortingOrder; }
+        }
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && !g.destroyed) drawList.Add(new DrawEntry(g, layer, order, sequence++));
+        var kids = go.transform.childList;
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i].gameObject, layer, order);
+    }
+
+    sealed class DrawEntryComparer : IComparer<DrawEntry>
+    {
+        public int Compare(DrawEntry a, DrawEntry b)
+        {
+            if (a.layer != b.layer) return a.layer.CompareTo(b.layer);
+            if (a.order != b.order) return a.order.CompareTo(b.order);
+            return a.sequence.CompareTo(b.sequence);
+        }
+    }
+
+    public static Vector2 WorldToDesign(Vector3 world) => new(Screen.DesignWidth / 2f + world.X, Screen.DesignHeight / 2f - world.Y);
+    public static Vector3 DesignToWorld(Vector2 p) => new(p.X - Screen.DesignWidth / 2f, Screen.DesignHeight / 2f - p.Y, 0f);
+
+    /// <summary>The bounding box of an object's layout rectangle on the design screen.</summary>
+    public static GuiRect ScreenRect(Transform t)
+    {
+        var size = t.rectSize;
+        var m = t.localToWorldMatrix;
+        float hx = size.X / 2f, hy = size.Y / 2f;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < 4; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -hx : hx, (i & 2) == 0 ? -hy : hy, 0f);
+            var p = WorldToDesign(Vector3.Transform(corner, m));
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+        }
+        return new GuiRect(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    static bool PassesTaps(GameObject go)
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+        {
+            var g = t.gameObject.GetComponent<InputGroup>();
+            if (g != null && !g.acceptsTaps) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The topmost active graphic under the point that catches taps, or null.</summary>
+    public GameObject HitTest(Vector2 designPoint)
+    {
+        var list = CollectDrawList();
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var g = list[i].graphic;
+            if (!g.raycastTarget) continue;
+            if (!ScreenRect(g.transform).Contains(designPoint)) continue;
+            if (!PassesTaps(g.gameObject)) continue;
+            return g.gameObject;
+        }
+        return null;
+    }
+
+    /// <summary>A tap at the point: the topmost catching graphic receives it; the nearest button or toggle on it or above it reacts if interactable.</summary>
+    public ClickResult Click(Vector2 designPoint)
+    {
+        var hit = HitTest(designPoint);
+        if (hit == null) return new ClickResult(ClickOutcome.Nothing, null, null);
+        for (var t = hit.transform; t != null; t = t.parent)
+        {
+            var b = t.gameObject.GetComponent<Button>();
+            if (b != null)
+            {
+                if (!b.interactable) return new ClickResult(ClickOutcome.NotInteractable, hit, b);
+                b.onClick.Invoke();
+                return new ClickResult(ClickOutcome.Clicked, hit, b);
+            }
+            var tog = t.gameObject.GetComponent<Toggle>();
+            if (tog != null)
+            {
+                if (!tog.interactable) return new ClickResult(ClickOutcome.NotInteractable, hit, tog);
+                tog.Press();
+                return new ClickResult(ClickOutcome.Clicked, hit, tog);
+            }
+        }
+        return new ClickResult(ClickOutcome.Blocked, hit, null);
+    }
+}
