@@ -1,0 +1,31 @@
+using DiceTable.Game.Ads;
+using DiceTable.Game.Player;
+using DiceTable.Game.UI;
+using DiceTable.Platform.Scene;
+
+namespace DiceTable.Game;
+
+/// <summary>
+/// The long-lived objects, built before the first scene and kept across loads: the wallet first (so it starts
+/// before any table), then the advertising, the dialog host and the profile.
+/// </summary>
+public static class Bootstrap
+{
+    public const string RootName = "Bootstrap";
+
+    public static GameObject Build(GameContext context)
+    {
+        var engine = context.Engine;
+        var root = engine.CreateObject(RootName);
+        engine.KeepAcrossLoads(root);
+
+        var walletObject = engine.CreateObject("Wallet", root.transform);
+        var wallet = walletObject.AddComponent<GameManagerMenu>();
+        wallet.resetData = context.Settings.resetData;
+
+        AdsInstaller.Install(context, root.transform);
+        DialogsInstaller.Install(context, root.transform);
+        ProfileInstaller.Install(context, root.transform);
+        return root;
+    }
+}

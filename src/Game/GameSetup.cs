@@ -1,0 +1,44 @@
+using DiceTable.Game.Player;
+using DiceTable.Game.Scenes;
+using DiceTable.Game.Settings;
+using DiceTable.Platform;
+
+namespace DiceTable.Game;
+
+/// <summary>Makes an engine into the game: drawing layers, scenes, templates and the long-lived objects.</summary>
+public static class GameSetup
+{
+    public const string MenuScene = "Menu";
+    public const string TableScene = "Main";
+    public const string SpinScene = "Spin";
+
+    public static readonly string[] SortingLayers = { "Default", "Table", "UI", "Dialog", "Ads", "Debug" };
+
+    public static GameContext Install(Engine engine, GameSettings settings)
+    {
+        GameRegistries.Reset();
+        settings ??= GameSettings.Defaults();
+        engine.UI.SetSortingLayers(SortingLayers);
+        var context = new GameContext(engine, settings);
+        SceneCatalog.RegisterAll(context);
+        Bootstrap.Build(context);
+        return context;
+    }
+}
+
+/// <summary>What scene builders and the bootstrap share: the engine, the settings, the artwork made once.</summary>
+public sealed class GameContext
+{
+    public Engine Engine { get; }
+    public GameSettings Settings { get; }
+    public GameArtwork Art { get; }
+
+    public GameContext(Engine engine, GameSettings settings)
+    {
+        Engine = engine;
+        Settings = settings;
+        Art = new GameArtwork();
+    }
+
+    public GameManagerMenu Wallet => GameManagerMenu.initGMM;
+}

@@ -1,0 +1,124 @@
+using DiceTable.Platform.Scene;
+
+namespace DiceTable.Game.Player;
+
+/// <summary>
+/// The wallet: the balance while the game runs, its currency symbol, and the one place that writes the
+/// committed balance to the store.
+/// </summary>
+public class GameManagerMenu : Component
+{
+    public static GameManagerMenu initGMM;
+
+    public static readonly string KEY_PLAYER_PREFS_MONEY = "Money";
+    public static readonly string KEY_PLAYER_PREFS_LANQUAY = "Lanquay";
+
+    public int moneyDefault = 100000;
+    public int lanQuay;
+    public string symbolDola = "$";
+    public bool resetData;
+    public List<object> lsBackground = new();
+    public List<object> lsDice = new();
+    public int indexBackground;
+    public int indexDice;
+    public string INT_BG = "indexBackground";
+    public string INT_D = "indexDice";
+
+    readonly List<IPendingMoney> pending = new();
+
+    /// <summary>Running totals since start-up, so that a check can prove no money appeared or vanished.</summary>
+    public MoneyLedger Ledger { get; } = new();
+
+    protected override void OnStart()
+    {
+        if (!initGMM.IsLive()) initGMM = this;
+        var prefs = Engine.Preferences;
+        if (resetData) prefs.DeleteAll();
+        moneyDefault = 100000;
+        LoadMoney();
+        indexBackground = prefs.GetInt(INT_BG);
+        indexDice = prefs.GetInt(INT_D);
+        Ledger.Start(moneyDefault);
+    }
+
+    public void LoadMoney()
+    {
+        var prefs = Engine.Preferences;
+        int stored = prefs.GetInt(KEY_PLAYER_PREFS_MONEY);
+        if (stored != 0) moneyDefault = stored;
+        else prefs.SetInt(KEY_PLAYER_PREFS_MONEY, moneyDefault);
+        Log.Info("LoadMoney moneyDefault : " + moneyDefault);
+        int spins = prefs.GetInt(KEY_PLAYER_PREFS_LANQUAY);
+        if (spins != 0) lanQuay = spins;
+        else prefs.SetInt(KEY_PLAYER_PREFS_LANQUAY, lanQuay);
+    }
+
+    public void AddPendingSource(IPendingMoney source)
+    {
+        if (!pending.Contains(source)) pending.Add(source);
+    }
+
+    public void RemovePendingSource(IPendingMoney source) => pending.Remove(source);
+
+    /// <summary>
+    /// The balance the player owns: the balance, plus what running count-ups have not applied yet, plus the
+    /// stakes of chips still on the table (an unsettled round is void).
+    /// </summary>
+    public int CommittedBalance
+    {
+        get
+        {
+            long sum = moneyDefault;
+            foreach (var p in pending) sum += p.PendingMoney;
+            return MoneyMath.Clamp(sum);
+        }
+    }
+
+    /// <summary>Writes the committed balance under "Money", logging it first so a crash check can match the two.</summary>
+    public void SaveCommitted()
+    {
+        int value = CommittedBalance;
+        Log.Info("committed Money " + value);
+        Engine.Preferences.SetInt(KEY_PLAYER_PREFS_MONEY, value);
+    }
+
+    /// <summary>Money given to the player (a reward, a prize): applied at once and stored at once.</summary>
+    public void Grant(int amount)
+    {
+        moneyDefault = MoneyMath.Add(moneyDefault, amount);
+        Ledger.grants += amount;
+        SaveCommitted();
+        MoneyGranted?.Invoke(amount);
+    }
+
+    /// <summary>Raised after a grant has been applied and stored (the table tells the player).</summary>
+    public event Action<int> MoneyGranted;
+
+    protected override void OnApplicationQuit()
+    {
+        if (initGMM == this) SaveCommitted();
+    }
+}
+
+/// <summary>Money that belongs to the player but is not in the balance yet (or has left it only for now).</summary>
+public interface IPendingMoney
+{
+    long PendingMoney { get; }
+}
+
+public sealed class MoneyLedger
+{
+    public long startBalance;
+    public long grants;
+    public long payouts;
+    public long settledStakes;
+
+    internal void Start(int balance)
+    {
+        startBalance = balance;
+        grants = payouts = settledStakes = 0;
+    }
+
+    /// <summary>What the committed balance must be if no money was lost or made up.</summary>
+    public long Expected => startBalance + payouts - settledStakes + grants;
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using DiceTable.Game.UI;
+using DiceTable.Platform.Tweening;
+
+namespace DiceTable.Game.Table;
+
+public partial class GameManager
+{
+    public const float PlateClosedY = -0.25f;
+    public const float PlateLiftedY = 20f;
+
+    bool isLifting;
+
+    /// <summary>The play button: close and shake, or lift and settle.</summary>
+    public void onClickRandomDice()
+    {
+        switch (isClosed)
+        {
+            case 0: ClosePlate(); break;
+            case 1:
+                Log.Info("Ád3");
+                btnPlay.interactable = false;
+                break;
+            case 2: LiftPlate(); break;
+        }
+    }
+
+    void ClosePlate()
+    {
+        isClosed = 1;
+        txtGameCount.text = "TUKALO";
+        if (togCheat.isOn)
+        {
+            Log.Info("cheat: betting opens at the close");
+            pnlButton.acceptsTaps = true;
+        }
+        btnPlay.interactable = false;
+        result.Clear();
+        goPlate.transform.TweenLocalMoveY(PlateClosedY, 0.5f).SetEase(Ease.InOutExpo).OnComplete(Shake);
+    }
+
+    void Shake()
+    {
+        SoundController.Instance?.PlayDiceRoll();
+        goGroupPlate.transform.TweenShakePosition(1.5f, 1f, 10, 90f, false).OnComplete(Draw);
+    }
+
+    void Draw()
+    {
+        if (togCheat.isOn) RandomResult();
+        else
+        {
+            // Refilled rather than left empty: a round always has three faces to show and settle.
+            if (gameRandom <= 0) gameRandom = GameRandomStart;
+            RandomResult();
+            gameRandom--;
+        }
+        for (int i = 0; i < goDice.Count && i < result.Count; i++) TurnDie(i, result[i]);
+        isClosed = 2;
+        btnPlay.interactable = true;
+    }
+
+    void LiftPlate()
+    {
+        // A second press while the plate rises would settle the round twice.
+        if (isLifting) return;
+        isLifting = true;
+        btnPlay.interactable = true;
+        goPlate.transform.TweenLocalMoveY(PlateLiftedY, 0.5f).SetEase(Ease.InOutExpo).SetDelay(0.3f).OnComplete(() =>
+        {
+            Log.Info("plate lifted");
+            pnlButton.acceptsTaps = false;
+            isClosed = 0;
+            isLifting = false;
+            checkWin();
+        });
+    }
+
+    public void RandomResult()
+    {
+        pnlButton.acceptsTaps = true;
+        for (int i = 0; i < 3; i++)
+        {
+            int face = Engine.Random.Range(0, 6);
+            result.Add(face);
+            if (i < goDice.Count) TurnDie(i, result[i]);
+            Log.Info("result3 " + face);
+            GP.lastResult.Add(face);
+        }
+    }
+
+    public Vector3 GetDiceRotate(int index) => DiceFaces.GetDiceRotate(index, Engine.Random);
+
+    void TurnDie(int die, int face) => goDice[die].transform.TweenRotateTo(GetDiceRotate(face), 0.01f);
+}

@@ -1,0 +1,219 @@
+using System.Collections;
+using System.Globalization;
+using DiceTable.Game.Ads;
+using DiceTable.Game.Player;
+using DiceTable.Platform.Scene;
+using DiceTable.Platform.Time;
+using DiceTable.Platform.Tweening;
+using DiceTable.Platform.UI;
+
+namespace DiceTable.Game.Table;
+
+public partial class GameManager
+{
+    public const int AddMoneyReward = 20000;
+
+    /// <summary>A running money count-up and what it has not applied yet.</summary>
+    sealed class CountUp
+    {
+        public long remaining;
+        public CountUp(long money) => remaining = money;
+    }
+
+    readonly List<CountUp> countUps = new();
+
+    /// <summary>Count-ups not yet applied plus the stakes of chips still on the table.</summary>
+    public long PendingMoney
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var c in countUps) sum += c.remaining;
+            foreach (var chip in lsMoneyDatcuoc) sum += ChipAmount(chip);
+            return sum;
+        }
+    }
+
+    long PendingDeductions()
+    {
+        long sum = 0;
+        foreach (var c in countUps)
+            if (c.remaining < 0) sum += c.remaining;
+        return sum;
+    }
+
+    static int ChipAmount(GameObject chip) =>
+        int.Parse(chip.transform.GetChild(0).gameObject.name, CultureInfo.InvariantCulture);
+
+    /// <summary>Rescue passes of the latest settlement (read by checks and the simulation).</summary>
+    public int LastRescuePasses { get; private set; }
+    public int SettlementCount { get; private set; }
+
+    public void checkWin()
+    {
+        var faces = new List<int>(lsMoneyDatcuoc.Count);
+        var amounts = new List<int>(lsMoneyDatcuoc.Count);
+        foreach (var chip in lsMoneyDatcuoc)
+        {
+            amounts.Add(ChipAmount(chip));
+            faces.Add(lsBtnDatcuoc.IndexOf(chip.transform.parent.parent.gameObject));
+        }
+        var wallet = GameManagerMenu.initGMM;
+        var (stake, win) = Payout.Totals(faces, amounts, result);
+        int passes = 0;
+        if (Payout.NeedsRescue(stake, win, wallet.moneyDefault) && Payout.RescueCanWin(faces, amounts))
+        {
+            while (Payout.NeedsRescue(stake, win, wallet.moneyDefault))
+            {
+                if (passes == Payout.MaxRescuePasses)
+                {
+                    SetDice(Payout.BestRescueThrow(faces, amounts));
+                    (stake, win) = Payout.Totals(faces, amounts, result);
+                    break;
+                }
+                RescuePass();
+                passes++;
+                (stake, win) = Payout.Totals(faces, amounts, result);
+            }
+        }
+        LastRescuePasses = passes;
+        SettlementCount++;
+        int sumDatCuoc = MoneyMath.Clamp(stake);
+        int sumAn = MoneyMath.Clamp(win);
+        wallet.Ledger.settledStakes += sumDatCuoc;
+        wallet.Ledger.payouts += sumAn;
+        RecordHistory();
+
+        bool won = sumDatCuoc - sumAn <= 0;
+        var panel = won ? pnlWin : pnlLose;
+        panel.transform.TweenLocalMoveX(0f, 0.5f).OnComplete(() => PanelStep(won, sumDatCuoc, sumAn));
+        StartRoutine(ChangeTxt(timeDelayTxtMoney, sumAn, wallet.symbolDola, txtMoney, 1));
+        foreach (var chip in lsMoneyDatcuoc) Destroy(chip);
+        clearData();
+    }
+
+    void RescuePass()
+    {
+        Log.Info("Pha san");
+        Log.Info("update data");
+        result.Clear();
+        GP.lastResult.Clear();
+        for (int i = 0; i < 3; i++)
+        {
+            int face = Payout.RescueFace(i, resultPretend, Engine.Random, out bool fromRecord);
+            result.Add(face);
+            Log.Info((fromRecord ? "result1 " : "result2 ") + face);
+            ShowRescuedFace(i, face);
+        }
+    }
+
+    void SetDice(int[] throwFaces)
+    {
+        Log.Info("rescue: the pass limit was reached; a winning throw is used");
+        result.Clear();
+        GP.lastResult.Clear();
+        for (int i = 0; i < throwFaces.Length; i++)
+        {
+            result.Add(throwFaces[i]);
+            ShowRescuedFace(i, throwFaces[i]);
+        }
+    }
+
+    void ShowRescuedFace(int die, int face)
+    {
+        GP.lastResult.Add(face);
+        if (die < imgDice.Count && imgDice[die] != null) imgDice[die].sprite = sprDiceIcon[face];
+        if (die < goDice.Count) TurnDie(die, face);
+    }
+
+    void PanelStep(bool won, int sumDatCuoc, int sumAn)
+    {
+        pnlColorDark.SetActive(true);
+        if (won)
+        {
+            StartRoutine(ChangeTxtpopup(timeDelayTxtMoney, sumAn - sumDatCuoc, "+", txtMoneyWin));
+            AdManager.Instance?.ShowInterstitial();
+        }
+        else StartRoutine(ChangeTxtpopup(timeDelayTxtMoney, sumDatCuoc - sumAn, "-", txtMoneyLose));
+    }
+
+    public void movePopup(int i)
+    {
+        if (i == 0)
+        {
+            pnlWin.transform.TweenLocalMoveX(-1000f, 0.5f);
+            pnlColorDark.SetActive(false);
+            txtMoneyWin.text = "";
+        }
+        else
+        {
+            pnlLose.transform.TweenLocalMoveX(1000f, 0.5f);
+            pnlColorDark.SetActive(false);
+            txtMoneyLose.text = "";
+        }
+    }
+
+    /// <summary>Applies money to the balance in five steps, rewriting the label after each pause; index 1 saves at the end.</summary>
+    public IEnumerator ChangeTxt(float time, int money, string symbolDola, Text text, int index)
+    {
+        var wallet = GameManagerMenu.initGMM;
+        var (ratio, last) = Payout.Steps(money);
+        var tracker = new CountUp(money);
+        countUps.Add(tracker);
+        Apply(wallet, tracker, ratio);
+        yield return Wait.Seconds(time);
+        for (int step = 1; step <= 4; step++)
+        {
+            text.text = CoventIntMoneyToStringMoney(wallet.moneyDefault, symbolDola);
+            Apply(wallet, tracker, step == 4 ? last : ratio);
+            yield return Wait.Seconds(time);
+        }
+        text.text = CoventIntMoneyToStringMoney(wallet.moneyDefault, symbolDola);
+        countUps.Remove(tracker);
+        if (index == 1) wallet.SaveCommitted();
+    }
+
+    static void Apply(GameManagerMenu wallet, CountUp tracker, long amount)
+    {
+        wallet.moneyDefault = MoneyMath.Add(wallet.moneyDefault, amount);
+        tracker.remaining -= amount;
+    }
+
+    /// <summary>Counts a panel's amount up in five steps; the balance is not touched.</summary>
+    public IEnumerator ChangeTxtpopup(float time, int money, string symbolDola, Text text)
+    {
+        var (ratio, last) = Payout.Steps(money);
+        long sum = 0;
+        for (int step = 0; step < 5; step++)
+        {
+            sum += step == 4 ? last : ratio;
+            text.text = CoventIntMoneyToStringMoney(MoneyMath.Clamp(sum), symbolDola);
+            yield return Wait.Seconds(time);
+        }
+    }
+
+    public string CoventIntMoneyToStringMoney(int money, string symbolDola) => MoneyFormat.Format(money, symbolDola);
+
+    public void themTienOnClick()
+    {
+        Log.Info("Them tien click");
+        AdManager.Instance?.ShowRewardedVideo(addCoinMoney, null);
+    }
+
+    public void addCoinMoney() => GameManagerMenu.initGMM.Grant(AddMoneyReward);
+
+    /// <summary>Leaving the table keeps every coin: unfinished count-ups are applied and unsettled stakes come back.</summary>
+    protected override void OnDestroyed()
+    {
+        var wallet = GameManagerMenu.initGMM;
+        UnbindKeys();
+        if (!wallet.IsLive()) return;
+        foreach (var c in countUps) wallet.moneyDefault = MoneyMath.Add(wallet.moneyDefault, c.remaining);
+        countUps.Clear();
+        foreach (var chip in lsMoneyDatcuoc) wallet.moneyDefault = MoneyMath.Add(wallet.moneyDefault, ChipAmount(chip));
+        lsMoneyDatcuoc.Clear();
+        resultPretend.Clear();
+        wallet.RemovePendingSource(this);
+        wallet.SaveCommitted();
+    }
+}
