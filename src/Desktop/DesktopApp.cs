@@ -1,15 +1,24 @@
 using System.Diagnostics;
-using System.Numerics;
+using System.Runtime.InteropServices;
+using DiceTable.Game;
 using DiceTable.Game.Settings;
-using Raylib_cs;
+using DiceTable.Platform;
+using DiceTable.Platform.Services;
+using DiceTable.Platform.Storage;
 
 namespace DiceTable.Desktop;
 
+/// <summary>
+/// Start-up: everything that can refuse the run (settings, script, display) is checked before anything is
+/// written to the data folder; then the engine is made, the game installed and the first scene loaded.
+/// </summary>
 internal static class DesktopApp
 {
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options) => Run(options, Console.Out, Console.Error);
+
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
-        var started = Stopwatch.StartNew();
+        var processStart = Process.GetCurrentProcess().StartTime;
         GameSettings settings;
         try
         {
@@ -17,76 +26,133 @@ internal static class DesktopApp
         }
         catch (SettingsRefusedException e)
         {
-            Console.Error.WriteLine($"dicetable: {e.Message}");
+            stderr.WriteLine($"dicetable: {e.Message}");
             return ExitCodes.Usage;
         }
+
+        IReadOnlyList<ScriptCommand> script = null;
+        if (options.ScriptFile != null)
+        {
+            string text;
+            try
+            {
+                text = File.ReadAllText(options.ScriptFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"dicetable: cannot read script {options.ScriptFile}: {e.Message}");
+                return ExitCodes.Usage;
+            }
+            try
+            {
+                script = ScriptParser.Parse(text);
+            }
+            catch (ScriptException e)
+            {
+                stderr.WriteLine(e.Message);
+                return ExitCodes.ScriptError;
+            }
+        }
+
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
-            Console.Error.WriteLine($"dicetable: {DisplayCheck.NoDisplayMessage}");
+            stderr.WriteLine($"dicetable: {DisplayCheck.NoDisplayMessage}");
             return ExitCodes.Usage;
         }
+
         string data = DataFolder.Resolve(options.DataDir);
-        using var log = new DesktopLog(data, options.Verbose);
-        RaylibTrace.RouteTo(log);
+        using var sink = new DesktopLog(data, options.Verbose, stderr);
+        var log = new Log();
+        log.AddSink(sink);
+        int seed = options.Seed ?? System.Random.Shared.Next();
+        log.Info($"dicetable {typeof(DesktopApp).Assembly.GetName().Version}, seed {seed}, data folder {data}");
 
-        var placement = WindowPlacement.Load(data) ?? new WindowPlacement { Width = settings.window.width, Height = settings.window.height, Fullscreen = settings.window.fullscreen };
-        if (options.Size is var (w, h)) placement = placement with { Width = w, Height = h };
-        if (options.Fullscreen is bool f) placement = placement with { Fullscreen = f };
+        using var stop = new StopSignal();
+        var session = new SessionSetup(options, settings, data, seed, log, sink, stdout, stderr, script, stop, processStart);
+        return options.Headless ? HeadlessRun.Run(session) : WindowedRun.Run(session);
+    }
 
-        using var window = GameWindow.Open(placement, settings.window.msaa, settings.window.vsync, "DiceTable");
-        string[] texts = { "Bạn muốn tiếp tục thêm 1 lần quay may mắn không?", "Xốc", "Có", "Không", "₫100.000" };
-        using var font = GameFont.Load(settings.font, texts, log);
-        using var audio = AudioDevice.Open(log);
+    /// <summary>Makes the engine with the desktop's services.</summary>
+    public static Engine CreateEngine(SessionSetup s, IAudioBackend audio) => new(new EngineServices
+    {
+        Log = s.Log,
+        Random = new SeededRandom(s.Seed),
+        Preferences = new FilePreferences(s.DataFolder, s.Log),
+        Audio = audio,
+        LinkOpener = new SystemLinkOpener(),
+    });
 
-        // Atlas: six coloured tiles in a 3x2 grid, each with its number of pips.
-        var atlasImage = Raylib.GenImageColor(384, 256, Color.White);
-        Color[] colours = { Color.Red, Color.Green, Color.Blue, Color.Yellow, Color.Purple, Color.Orange };
-        for (int i = 0; i < 6; i++)
+    /// <summary>Installs the game (or the shell's test scene) and loads the first scene; null when it loaded.</summary>
+    public static string LoadFirstScene(SessionSetup s, Engine engine)
+    {
+        string scene;
+        if (s.Options.TestScene)
         {
-            int x = (i % 3) * 128, y = (i / 3) * 128;
-            Raylib.ImageDrawRectangle(ref atlasImage, x + 4, y + 4, 120, 120, colours[i]);
-            for (int p = 0; p <= i; p++) Raylib.ImageDrawCircle(ref atlasImage, x + 20 + (p % 3) * 40, y + 30 + (p / 3) * 60, 12, Color.White);
+            ShellTestScene.Register(engine);
+            scene = ShellTestScene.Name;
         }
-        var atlas = Raylib.LoadTextureFromImage(atlasImage);
-        Raylib.UnloadImage(atlasImage);
-        var mesh = AtlasCubeMesh.Create(AtlasCubeMesh.GridTiles(3, 2));
-        var material = Raylib.LoadMaterialDefault();
-        Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, atlas);
-        var camera = new Camera3D(new Vector3(3, 3, 4), Vector3.Zero, Vector3.UnitY, 40f, CameraProjection.Perspective);
-
-        long firstFrameMs = -1; double firstFromStart = 0;
-        if (Environment.GetEnvironmentVariable("DT_NOCAP") == "1") Raylib.SetTargetFPS(0);
-        var frameWatch = new Stopwatch();
-        double workTotal = 0;
-        int frames = 0;
-        string shot = Path.Combine(data, "shell-check.png");
-        while (!window.CloseRequested && frames < 120)
+        else
         {
-            frameWatch.Restart();
-            window.HandleShellKeys();
-            audio.Update();
-            window.BeginDesignFrame();
-            Raylib.ClearBackground(new Color(20, 90, 50, 255));
-            Raylib.BeginMode3D(camera);
-            var model = Matrix4x4.CreateRotationY(frames * 0.0f);
-            Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
-            Raylib.EndMode3D();
-            font.Draw(texts[0], new Vector2(40, 40), 36, Color.White);
-            font.Draw("Xốc   Có   Không", new Vector2(40, 100), 48, Color.Yellow);
-            font.Draw("small: Bạn muốn tiếp tục", new Vector2(40, 660), 18, Color.White);
-            Raylib.DrawRectangle(0, 700, 20, 20, Color.Red); // bottom-left marker: upright check
-            window.EndDesignFrame();
-            bool take = frames == 60;
-            window.Present(take ? () => ScreenshotWriter.WriteScreen(shot) : null);
-            workTotal += frameWatch.Elapsed.TotalMilliseconds;
-            frames++;
-            if (firstFrameMs < 0) { firstFrameMs = started.ElapsedMilliseconds; firstFromStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
+            GameSetup.Install(engine, s.Settings);
+            scene = s.Options.Scene;
         }
-        Console.WriteLine($"first frame after {firstFrameMs} ms from Main, {firstFromStart:F0} ms from process start");
-        Console.WriteLine($"{frames} frames, mean {workTotal / frames:F2} ms a frame including the 60 fps wait");
-        Raylib.UnloadMesh(mesh);
-        Raylib.UnloadTexture(atlas);
-        window.CurrentPlacement().Save(data);
-        return ExitCodes.Ok;
+        if (!engine.Scenes.Exists(scene))
+            return $"no scene named '{scene}' (scenes: {string.Join(", ", engine.Scenes.Names.OrderBy(n => n, StringComparer.Ordinal))})";
+        engine.Scenes.LoadNow(scene);
+        return null;
+    }
+
+    /// <summary>Runs the script's commands due this frame; an exit code when the run must end, else null.</summary>
+    public static int? RunScript(ScriptRunner runner, Engine engine, TextWriter stderr)
+    {
+        if (runner == null) return null;
+        try
+        {
+            return runner.RunFrame(engine) == ScriptStatus.Finished ? ExitCodes.Ok : null;
+        }
+        catch (ScriptException e)
+        {
+            stderr.WriteLine(e.Message);
+            engine.Log.Error(e.Message);
+            return ExitCodes.ScriptError;
+        }
+    }
+}
+
+/// <summary>What the two run modes share.</summary>
+internal sealed record SessionSetup(
+    LaunchOptions Options, GameSettings Settings, string DataFolder, int Seed, Log Log, DesktopLog Sink,
+    TextWriter Stdout, TextWriter Stderr, IReadOnlyList<ScriptCommand> Script, StopSignal Stop, DateTime ProcessStart);
+
+/// <summary>Ctrl+C and SIGTERM end the run cleanly at the end of the frame (the quit step runs, the store is saved).</summary>
+internal sealed class StopSignal : IDisposable
+{
+    private readonly List<PosixSignalRegistration> registrations = new();
+    private volatile bool requested;
+
+    public StopSignal()
+    {
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            try
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    requested = true;
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+            }
+        }
+    }
+
+    public bool Requested => requested;
+
+    public void Dispose()
+    {
+        foreach (var r in registrations) r.Dispose();
+        registrations.Clear();
     }
 }

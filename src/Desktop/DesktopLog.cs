@@ -1,16 +1,19 @@
+using DiceTable.Platform.Services;
+
 namespace DiceTable.Desktop;
 
 /// <summary>
-/// The shell's log: dicetable.log in the data folder, copied to stderr with --verbose.
-/// Opened lazily so that a run refused at start leaves the data folder untouched.
+/// Where the engine's log goes on the desktop: dicetable.log in the data folder, copied to stderr with --verbose.
+/// The file is opened on the first line, so a run refused at start leaves the data folder untouched.
 /// </summary>
-internal sealed class DesktopLog : IDisposable
+internal sealed class DesktopLog : ILogSink, IDisposable
 {
     public const string FileName = "dicetable.log";
 
     private readonly string folder;
     private readonly bool verbose;
     private readonly TextWriter stderr;
+    private readonly object gate = new();
     private StreamWriter file;
     private bool fileFailed;
 
@@ -21,23 +24,22 @@ internal sealed class DesktopLog : IDisposable
         this.stderr = stderr ?? Console.Error;
     }
 
-    public void Info(string line) => Write("info", line);
-    public void Warning(string line) => Write("warning", line);
-    public void Error(string line) => Write("error", line);
+    public string FilePath => folder == null ? null : Path.Combine(folder, FileName);
 
-    /// <summary>A line that always reaches stderr, verbose or not.</summary>
-    public void Alert(string line)
-    {
-        Write("warning", line, toStderr: false);
-        stderr.WriteLine($"dicetable: {line}");
-    }
+    public void Write(LogLevel level, string line) =>
+        Emit(level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" }, line, verbose);
 
-    public void Write(string level, string line, bool toStderr = true)
+    /// <summary>Detail for the file only (the native library's chatter), even with --verbose.</summary>
+    public void Debug(string line) => Emit("debug", line, false);
+
+    private void Emit(string level, string line, bool toStderr)
     {
-        if (verbose && toStderr) stderr.WriteLine($"[{level}] {line}");
-        var f = OpenFile();
-        if (f == null) return;
-        f.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {line}");
+        lock (gate)
+        {
+            if (toStderr) stderr.WriteLine($"[{level}] {line}");
+            var f = OpenFile();
+            f?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {line}");
+        }
     }
 
     private StreamWriter OpenFile()
@@ -46,10 +48,8 @@ internal sealed class DesktopLog : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            file = new StreamWriter(new FileStream(Path.Combine(folder, FileName), FileMode.Create, FileAccess.Write, FileShare.Read))
-            {
-                AutoFlush = true,
-            };
+            var stream = new FileStream(Path.Combine(folder, FileName), FileMode.Create, FileAccess.Write, FileShare.Read);
+            file = new StreamWriter(stream) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -61,7 +61,10 @@ internal sealed class DesktopLog : IDisposable
 
     public void Dispose()
     {
-        file?.Dispose();
-        file = null;
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using DiceTable.Platform.Services;
 using Raylib_cs;
 
 namespace DiceTable.Desktop;
@@ -36,10 +37,10 @@ internal static unsafe class RaylibTrace
         if (log == null) return;
         switch ((TraceLogLevel)level)
         {
-            case TraceLogLevel.Warning: log.Write("warning", "raylib: " + text); break;
+            case TraceLogLevel.Warning: log.Write(LogLevel.Warning, "raylib: " + text); break;
             case TraceLogLevel.Error:
-            case TraceLogLevel.Fatal: log.Write("error", "raylib: " + text); break;
-            default: log.Write("debug", "raylib: " + text, toStderr: false); break;
+            case TraceLogLevel.Fatal: log.Write(LogLevel.Error, "raylib: " + text); break;
+            default: log.Debug("raylib: " + text); break;
         }
     }
 

@@ -12,7 +12,6 @@ internal sealed class GameWindow : IDisposable
 {
     public const int DesignWidth = 1280;
     public const int DesignHeight = 720;
-    public const int TargetFps = 60;
 
     private RenderTexture2D target;
     private Rectangle viewport;
@@ -39,7 +38,8 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(320, 240);
         if (placement.X is int x && placement.Y is int y && window.IsOnSomeMonitor(x, y, placement.Width))
             Raylib.SetWindowPosition(x, y);
-        Raylib.SetTargetFPS(TargetFps);
+        // Frames are paced by the shell (FramePacer), which measures their work apart from the wait.
+        Raylib.SetTargetFPS(0);
 
         window.target = Raylib.LoadRenderTexture(DesignWidth, DesignHeight);
         Raylib.SetTextureFilter(window.target.Texture, TextureFilter.Bilinear);
@@ -97,7 +97,10 @@ internal sealed class GameWindow : IDisposable
         Raylib.ClearBackground(Color.Black);
         // Render textures are stored bottom-up: a negative source height flips them upright.
         var source = new Rectangle(0, 0, DesignWidth, -DesignHeight);
+        // The target's alpha is below 1 where translucent UI was blended in; copy its colour as it is.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(target.Texture, source, viewport, Vector2.Zero, 0f, Color.White);
+        Raylib.EndBlendMode();
         if (beforeSwap != null)
         {
             Rlgl.DrawRenderBatchActive();
