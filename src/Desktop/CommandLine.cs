@@ -36,7 +36,9 @@ internal sealed class CommandLine
         });
         scene.Validators.Add(result =>
         {
-            if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string>())) result.AddError("--scene needs a scene name");
+            string name = result.GetValueOrDefault<string>();
+            // "--scene --headless" would otherwise take the next option as the scene's name.
+            if (string.IsNullOrWhiteSpace(name) || name.StartsWith('-')) result.AddError($"--scene needs a scene name, not '{name}'");
         });
         Root.SetAction(result => run(Read(result)));
     }

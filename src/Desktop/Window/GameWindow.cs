@@ -14,8 +14,7 @@ internal sealed class GameWindow : IDisposable
     public const int DesignHeight = 720;
 
     private RenderTexture2D target;
-    private Rectangle viewport;
-    private float scale = 1f;
+    private Letterbox box = new(0, 0, 1);
     /// <summary>The windowed size and position to come back to and to remember while fullscreen.</summary>
     private WindowPlacement windowed;
 
@@ -76,11 +75,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The mouse in design coordinates (may fall outside 0..W, 0..H over the letterbox bars).</summary>
     public Vector2 MouseInDesign() => ToDesign(Raylib.GetMousePosition());
 
-    public Vector2 ToDesign(Vector2 windowPoint) =>
-        new((windowPoint.X - viewport.X) / scale, (windowPoint.Y - viewport.Y) / scale);
+    public Vector2 ToDesign(Vector2 windowPoint) => box.ToDesign(windowPoint);
 
-    public Vector2 ToWindow(Vector2 designPoint) =>
-        new(viewport.X + designPoint.X * scale, viewport.Y + designPoint.Y * scale);
+    public Vector2 ToWindow(Vector2 designPoint) => box.ToWindow(designPoint);
 
     public void BeginDesignFrame() => Raylib.BeginTextureMode(target);
 
@@ -99,6 +96,7 @@ internal sealed class GameWindow : IDisposable
         var source = new Rectangle(0, 0, DesignWidth, -DesignHeight);
         // The target's alpha is below 1 where translucent UI was blended in; copy its colour as it is.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var viewport = new Rectangle(box.X, box.Y, DesignWidth * box.Scale, DesignHeight * box.Scale);
         Raylib.DrawTexturePro(target.Texture, source, viewport, Vector2.Zero, 0f, Color.White);
         Raylib.EndBlendMode();
         if (beforeSwap != null)
@@ -128,14 +126,7 @@ internal sealed class GameWindow : IDisposable
         };
     }
 
-    private void UpdateViewport()
-    {
-        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        scale = MathF.Min(w / DesignWidth, h / DesignHeight);
-        if (scale <= 0f) scale = 1f;
-        float vw = DesignWidth * scale, vh = DesignHeight * scale;
-        viewport = new Rectangle(MathF.Floor((w - vw) / 2f), MathF.Floor((h - vh) / 2f), vw, vh);
-    }
+    private void UpdateViewport() => box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private bool IsOnSomeMonitor(int x, int y, int width)
     {
