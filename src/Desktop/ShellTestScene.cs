@@ -171,7 +171,7 @@ internal static class ShellTestScene
     }
 }
 
-/// <summary>Space writes "Xốc" into the status label: the key path of the test scene.</summary>
+/// <summary>Space writes "Xốc" into the status label, Enter writes "Enter": the key path of the test scene.</summary>
 internal sealed class ShellTestKeys : Component
 {
     public Text status;
@@ -182,6 +182,8 @@ internal sealed class ShellTestKeys : Component
 
     private void OnKey(Key key)
     {
-        if (key == Key.Space && status != null) status.text = "Xốc";
+        if (status == null) return;
+        if (key == Key.Space) status.text = "Xốc";
+        if (key == Key.Enter) status.text = "Enter";
     }
 }

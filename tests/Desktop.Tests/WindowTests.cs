@@ -81,14 +81,17 @@ public class WindowTests
     }
 
     [WindowFact(NeedsXdotool = true)]
-    public void RealMouseClickThroughTheXServerPressesTheButton()
+    public void RealMouseAndKeysThroughTheXServerReachTheGame()
     {
         WindowFactAttribute.RequireDisplay(xdotool: true);
         using var folder = new TempFolder();
+        // Each print is a point the test waits for before it acts, so the steps cannot overtake each other.
         var psi = DicetableProcess.StartInfo(Args(folder, """
             wait 0.3
             print Canvas/Status
-            wait 4
+            wait 2
+            print Canvas/Status
+            wait 3
             print Canvas/Status
             print Canvas/Clicks
             """, "--size", "1280x720"));
@@ -97,18 +100,24 @@ public class WindowTests
         var stderr = game.StandardError.ReadToEndAsync();
         try
         {
-            // The first print says the window is up and drawing.
-            string first = game.StandardOutput.ReadLine();
-            Assert.Equal("Canvas/Status = Không", first);
-
+            Assert.Equal("Canvas/Status = Không", game.StandardOutput.ReadLine());
             string window = Xdotool("search", "--name", "^DiceTable$").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
-            // Press and release in separate frames: a click within one frame is lost.
+            // With no window manager the keyboard goes to the window under the pointer.
+            Xdotool("mousemove", "--window", window, "600", "300");
+            // Press and release in separate frames: both within one frame are lost.
+            Xdotool("keydown", "Return", "sleep", "0.05", "keyup", "Return");
+            Assert.Equal("Canvas/Status = Enter", game.StandardOutput.ReadLine());
+
             Xdotool("mousemove", "--window", window, ButtonX.ToString(), ButtonY.ToString(), "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+            // Alt+Enter is the shell's fullscreen key: it must not also reach the game as Enter.
+            Xdotool("sleep", "0.2", "keydown", "alt", "keydown", "Return", "sleep", "0.05", "keyup", "Return", "keyup", "alt");
 
             string rest = game.StandardOutput.ReadToEnd();
             Assert.True(game.WaitForExit(60_000), "the game did not finish its script");
             Assert.True(game.ExitCode == 0, stderr.Result);
             Assert.Equal(new[] { "Canvas/Status = Có", "Canvas/Clicks = 1" }, rest.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            using var placement = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder.Sub("data"), "window.json")));
+            Assert.True(placement.RootElement.GetProperty("fullscreen").GetBoolean());
         }
         finally
         {
