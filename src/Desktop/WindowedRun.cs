@@ -6,6 +6,7 @@ namespace DiceTable.Desktop;
 internal sealed class WindowedRun : IScriptShell
 {
     private const int Fps = 60;
+    private const int WarmFrames = 30;
 
     private GameWindow window;
     private SceneRenderer renderer;
@@ -56,6 +57,7 @@ internal sealed class WindowedRun : IScriptShell
             var runner = s.Script == null ? null : new ScriptRunner(s.Script, this, s.Stdout);
             var pacer = new FramePacer(Fps);
             int exit = ExitCodes.Ok;
+            long allocatedWarm = -1;
 
             while (!window.CloseRequested && !s.Stop.Requested)
             {
@@ -71,12 +73,15 @@ internal sealed class WindowedRun : IScriptShell
                 if (font.HasMissing) font.Rebake(s.Log);
                 if (pacer.Frames == 1)
                     s.Log.Info($"first frame {(DateTime.Now - s.ProcessStart).TotalMilliseconds:0} ms after the process started");
+                if (pacer.Frames == WarmFrames) allocatedWarm = GC.GetAllocatedBytesForCurrentThread();
                 // The frame in which a script ended is finished (and its screenshots written) before quitting.
                 if (code is int done) { exit = done; break; }
             }
 
             engine.Quit();
             s.Log.Info($"{pacer.Frames} frames, work {pacer.MeanWorkMs:0.00} ms a frame on average, {pacer.MaxWorkSeconds * 1000:0.0} ms at most");
+            if (allocatedWarm >= 0 && pacer.Frames > WarmFrames)
+                s.Log.Info($"{(GC.GetAllocatedBytesForCurrentThread() - allocatedWarm) / (double)(pacer.Frames - WarmFrames):0} bytes allocated a frame after the first {WarmFrames}");
             try
             {
                 window.CurrentPlacement().Save(s.DataFolder);

@@ -15,6 +15,7 @@ internal sealed class GameWindow : IDisposable
 
     private RenderTexture2D target;
     private Letterbox box = new(0, 0, 1);
+    private bool filterSet;
     /// <summary>The windowed size and position to come back to and to remember while fullscreen.</summary>
     private WindowPlacement windowed;
 
@@ -41,7 +42,6 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(0);
 
         window.target = Raylib.LoadRenderTexture(DesignWidth, DesignHeight);
-        Raylib.SetTextureFilter(window.target.Texture, TextureFilter.Bilinear);
         window.windowed = window.ReadWindowed();
         if (placement.Fullscreen) window.ToggleFullscreen();
         window.UpdateViewport();
@@ -94,11 +94,14 @@ internal sealed class GameWindow : IDisposable
         Raylib.ClearBackground(Color.Black);
         // Render textures are stored bottom-up: a negative source height flips them upright.
         var source = new Rectangle(0, 0, DesignWidth, -DesignHeight);
-        // The target's alpha is below 1 where translucent UI was blended in; copy its colour as it is.
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // A plain copy: the target's alpha is below 1 where translucent UI was blended in, and blending would
+        // darken those places (and costs time under software GL).
         var viewport = new Rectangle(box.X, box.Y, DesignWidth * box.Scale, DesignHeight * box.Scale);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(target.Texture, source, viewport, Vector2.Zero, 0f, Color.White);
-        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (beforeSwap != null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -126,7 +129,15 @@ internal sealed class GameWindow : IDisposable
         };
     }
 
-    private void UpdateViewport() => box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    private void UpdateViewport()
+    {
+        var fitted = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Pixel for pixel at scale 1; smoothed when the picture is stretched or shrunk.
+        if (fitted.Scale != box.Scale || !filterSet)
+            Raylib.SetTextureFilter(target.Texture, fitted.Scale == 1f ? TextureFilter.Point : TextureFilter.Bilinear);
+        filterSet = true;
+        box = fitted;
+    }
 
     private bool IsOnSomeMonitor(int x, int y, int width)
     {
