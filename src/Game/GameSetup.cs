@@ -14,12 +14,12 @@ public static class GameSetup
 
     public static readonly string[] SortingLayers = { "Default", "Table", "UI", "Dialog", "Ads", "Debug" };
 
-    public static GameContext Install(Engine engine, GameSettings settings)
+    public static GameContext Install(Engine engine, GameSettings settings, GameArtwork artwork = null)
     {
         GameRegistries.Reset();
         settings ??= GameSettings.Defaults();
         engine.UI.SetSortingLayers(SortingLayers);
-        var context = new GameContext(engine, settings);
+        var context = new GameContext(engine, settings, artwork);
         SceneCatalog.RegisterAll(context);
         Bootstrap.Build(context);
         return context;
@@ -33,11 +33,12 @@ public sealed class GameContext
     public GameSettings Settings { get; }
     public GameArtwork Art { get; }
 
-    public GameContext(Engine engine, GameSettings settings)
+    /// <summary>Artwork is immutable: several engines in one process (tests) may share one.</summary>
+    public GameContext(Engine engine, GameSettings settings, GameArtwork artwork = null)
     {
         Engine = engine;
         Settings = settings;
-        Art = new GameArtwork();
+        Art = artwork ?? new GameArtwork();
     }
 
     public GameManagerMenu Wallet => GameManagerMenu.initGMM;

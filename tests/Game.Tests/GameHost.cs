@@ -9,6 +9,9 @@ namespace DiceTable.Game.Tests;
 /// <summary>The whole game in a headless host: settings, scenes, bootstrap; a manual clock drives it.</summary>
 public sealed class GameHost : IDisposable
 {
+    /// <summary>Pictures and sounds take a while to make and never change: one set serves every test.</summary>
+    static readonly Scenes.GameArtwork SharedArt = new();
+
     public HeadlessHost Host { get; }
     public GameContext Context { get; }
     public GameSettings Settings => Context.Settings;
@@ -18,7 +21,7 @@ public sealed class GameHost : IDisposable
         Host = new HeadlessHost(seed, prefs);
         var settings = GameSettings.Defaults();
         configure?.Invoke(settings);
-        Context = GameSetup.Install(Host.Engine, settings);
+        Context = GameSetup.Install(Host.Engine, settings, SharedArt);
         if (scene != null) Host.LoadScene(scene);
         Host.Step();
     }

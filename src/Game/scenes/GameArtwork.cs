@@ -1,3 +1,5 @@
+using System.Numerics;
+using DiceTable.Game.Art;
 using DiceTable.Platform.Rendering;
 using DiceTable.Platform.Services;
 
@@ -14,17 +16,34 @@ public sealed class GameArtwork
         return (T)v;
     }
 
-    static Sprite Solid(string name, Color c, int w = 4, int h = 4)
-    {
-        var px = new uint[w * h];
-        Array.Fill(px, c.ToPacked());
-        return new Sprite(name, w, h, px);
-    }
+    public Sprite Symbol(int face) => Get("symbol" + face, () => Symbols.Symbol(face, 128));
+    public Sprite DieFace(int face) => Get("dieFace" + face, () => DiceAtlas.Tile(face, 64));
+    public Sprite DiceAtlasSprite => Get("diceAtlas", () => DiceAtlas.Build(128));
 
-    public Sprite Symbol(int face) => Get("symbol" + face, () => Solid("symbol" + face, Color.FromHex(0x3366CC + (uint)face * 0x202020)));
-    public Sprite SoundOn => Get("soundOn", () => Solid("soundOn", Color.white));
-    public Sprite SoundOff => Get("soundOff", () => Solid("soundOff", Color.black));
-    public AudioClip Background => Get("clipBG", () => new AudioClip("bg", 22050, new short[22050]));
-    public AudioClip Dice => Get("clipDice", () => new AudioClip("dice", 22050, new short[2205]));
-    public AudioClip Hit => Get("clipHit", () => new AudioClip("hit", 22050, new short[2205]));
+    /// <summary>The atlas tile of every cube side, in the renderer's side order +X, -X, +Y, -Y, +Z, -Z.</summary>
+    public Vector4[] DiceFaceUv => Get("diceUv", () =>
+    {
+        var uv = new Vector4[6];
+        for (int side = 0; side < 6; side++)
+        {
+            var (u0, v0, u1, v1) = DiceAtlas.TileUv(CubeFaceForSymbol.FaceOnSide(side));
+            uv[side] = new Vector4(u0, v0, u1, v1);
+        }
+        return uv;
+    });
+
+    public Sprite Chip(int amount, int index) => Get($"chip{amount}:{index}", () => ChipArt.Chip(amount, index, 128));
+    public Sprite Felt => Get("felt", () => TableArt.Felt(1024, 576));
+    public Sprite BetSquare => Get("square", () => TableArt.BetSquare(160));
+    public Sprite Button(ButtonColor color) => Get("button" + color, () => TableArt.Button(color, 240, 80));
+    public Sprite WinPanel => Get("winPanel", () => TableArt.WinPanel(560, 240));
+    public Sprite LosePanel => Get("losePanel", () => TableArt.LosePanel(560, 240));
+    public Sprite SoundOn => Get("soundOn", () => TableArt.SoundOn(64));
+    public Sprite SoundOff => Get("soundOff", () => TableArt.SoundOff(64));
+    public Sprite Wheel => Get("wheel", () => WheelArt.Wheel(512));
+    public Sprite WheelPointer => Get("pointer", () => WheelArt.Pointer(64));
+
+    public AudioClip Background => Get("clipBG", SoundBank.Background);
+    public AudioClip Dice => Get("clipDice", SoundBank.Dice);
+    public AudioClip Hit => Get("clipHit", SoundBank.Hit);
 }

@@ -1,10 +1,203 @@
+using System.Numerics;
+using DiceTable.Game.Art;
+using DiceTable.Game.Table;
+using DiceTable.Platform.Rendering;
+using DiceTable.Platform.Scene;
+using DiceTable.Platform.UI;
+
 namespace DiceTable.Game.Scenes;
 
-/// <summary>The table scene.</summary>
+/// <summary>
+/// The table scene "Main": the dice and the plate in 3D under a perspective camera, the betting board, the chip
+/// selector, the money text, the play button and the win and lose panels. Objects a field holds carry the field's name.
+/// </summary>
 public static class MainScene
 {
+    public const float PlateStartY = GameManager.PlateLiftedY;
+
     public static void Build(GameContext context)
     {
-        SceneKit.Canvas(context.Engine, "Canvas");
+        var engine = context.Engine;
+        var art = context.Art;
+        var settings = context.Settings;
+        var root = engine.CreateObject("Table");
+        var gm = root.AddComponent<GameManager>();
+        gm.limitBetMoney = settings.limitBetMoney;
+        gm.timeDelayTxtMoney = settings.timeDelayTxtMoney;
+        for (int f = 0; f < 6; f++) gm.sprDiceIcon[f] = art.Symbol(f);
+
+        BuildWorld(context, gm);
+
+        var canvas = SceneKit.Canvas(engine, "Canvas", "UI");
+        var t = canvas.transform;
+
+        // Money, add-money, sound and back along the top.
+        SceneKit.Image(t, "moneyPanel", new Vector2(-400, 318), new Vector2(300, 60), new Color(0f, 0f, 0f, 0.45f), corner: 18f).raycastTarget = false;
+        gm.txtMoney = SceneKit.Label(t, "txtMoney", "", 34, new Vector2(-410, 318), new Vector2(260, 56), Color.FromHex(0xFFD54A));
+        gm.themtien = SceneKit.Button(t, "themtien", new Vector2(-215, 318), new Vector2(60, 60), Color.white, "+", 40, art.Button(ButtonColor.Green));
+        gm.themtien.onClick.AddListener(gm.themTienOnClick);
+        var soundButton = SceneKit.Button(t, "btnSound", new Vector2(590, 318), new Vector2(64, 64), Color.white);
+        SceneSound.Build(context, root.transform, soundButton);
+        SceneKit.Button(t, "btnBack", new Vector2(-590, 318), new Vector2(80, 60), Color.white, "<", 40, art.Button(ButtonColor.Grey),
+            () => engine.Scenes.LoadScene(GameSetup.MenuScene));
+
+        // Result icons: only the rescue re-roll draws on them.
+        for (int i = 0; i < 3; i++)
+        {
+            var icon = SceneKit.Image(t, "imgDice" + i, new Vector2(430 + i * 56, 250), new Vector2(48, 48), Color.white, art.DieFace(i));
+            icon.raycastTarget = false;
+            gm.imgDice.Add(icon);
+        }
+
+        BuildHistory(t, gm, art);
+        BuildBoard(t, gm, art);
+        BuildSelector(t, gm, art, settings.denominations);
+
+        gm.btnPlay = SceneKit.Button(t, "btnPlay", new Vector2(470, -268), new Vector2(220, 84), Color.white, null, 40, art.Button(ButtonColor.Gold));
+        gm.txtPlay = SceneKit.Label(gm.btnPlay.transform, "txtPlay", "Xốc", 40, Vector2.Zero, new Vector2(220, 84), Color.FromHex(0x3B2300));
+        gm.btnPlay.onClick.AddListener(gm.onClickRandomDice);
+
+        var cheat = SceneKit.Node(t, "togCheat", new Vector2(-470, -268), new Vector2(140, 50));
+        SceneKit.Image(cheat.transform, "Background", Vector2.Zero, new Vector2(140, 50), new Color(0.2f, 0.2f, 0.2f, 0.8f), corner: 12f);
+        SceneKit.Label(cheat.transform, "Label", "debug", 24, Vector2.Zero, new Vector2(140, 50));
+        gm.togCheat = cheat.AddComponent<Toggle>();
+        cheat.SetActive(settings.debug);
+
+        var dark = SceneKit.Image(t, "pnlColorDark", Vector2.Zero, new Vector2(1280, 720), TableArt.OverlayColor);
+        gm.pnlColorDark = dark.gameObject;
+        gm.pnlWin = BuildPanel(t, art, "pnlWin", -1000f, art.WinPanel, "Thắng!", () => gm.movePopup(0));
+        gm.pnlLose = BuildPanel(t, art, "pnlLose", 1000f, art.LosePanel, "Thua", () => gm.movePopup(1));
+
+        gm.pupLimit = BuildFloatingText(engine);
+        NotificationPanel.Build(t, context);
+    }
+
+    static void BuildWorld(GameContext context, GameManager gm)
+    {
+        var engine = context.Engine;
+        var art = context.Art;
+        var world = engine.CreateObject("World");
+
+        var cam = engine.CreateObject("Camera", world.transform);
+        cam.transform.localPosition = new Vector3(0f, 14.5f, 10.5f);
+        var camera = cam.AddComponent<Camera3D>();
+        camera.target = new Vector3(0f, 0f, 3.3f);
+        camera.fieldOfViewY = 40f;
+
+        var felt = engine.CreateObject("Felt", world.transform);
+        felt.transform.localScale = new Vector3(34f, 1f, 19f);
+        felt.transform.localPosition = new Vector3(0f, -0.3f, 3f);
+        var feltRenderer = felt.AddComponent<PlaneRenderer>();
+        feltRenderer.texture = art.Felt;
+
+        var dish = engine.CreateObject("Dish", world.transform);
+        dish.transform.localScale = new Vector3(7.3f, 0.12f, 7.3f);
+        dish.transform.localPosition = new Vector3(0f, -0.26f, 0f);
+        dish.AddComponent<CylinderRenderer>().color = TableArt.PlateColor;
+
+        var label = engine.CreateObject("txtGameCount", world.transform);
+        label.transform.localPosition = new Vector3(-6.4f, 0.05f, 0.6f);
+        gm.txtGameCount = label.AddComponent<Text3D>();
+        gm.txtGameCount.fontSize = 0.6f;
+        gm.txtGameCount.color = Color.FromHex(0xFFE9A8);
+
+        var group = engine.CreateObject("goGroupPlate", world.transform);
+        gm.goGroupPlate = group;
+        var diceAt = new[] { new Vector3(-1.15f, 0.65f, 0.6f), new Vector3(1.15f, 0.65f, 0.6f), new Vector3(0f, 0.65f, -1.05f) };
+        for (int i = 0; i < 3; i++)
+        {
+            var die = engine.CreateObject("dice" + i, group.transform);
+            die.transform.localPosition = diceAt[i];
+            die.transform.localScale = new Vector3(1.3f);
+            die.transform.localEulerAngles = new Vector3(0, 15 * i, 0);
+            var box = die.AddComponent<BoxRenderer>();
+            box.atlas = art.DiceAtlasSprite;
+            box.faceUv = art.DiceFaceUv;
+            gm.goDice.Add(die);
+        }
+
+        var plate = engine.CreateObject("goPlate", group.transform);
+        plate.transform.localPosition = new Vector3(0f, PlateStartY, 0f);
+        gm.goPlate = plate;
+        var dome = engine.CreateObject("Dome", plate.transform);
+        dome.transform.localScale = new Vector3(6.8f, 4.4f, 6.8f);
+        dome.transform.localPosition = new Vector3(0f, 0f, 0f);
+        var domeRenderer = dome.AddComponent<SphereRenderer>();
+        domeRenderer.upperHalfOnly = true;
+        domeRenderer.color = Color.FromHex(0xD9E2F2);
+        var rim = engine.CreateObject("Rim", plate.transform);
+        rim.transform.localScale = new Vector3(7.1f, 0.16f, 7.1f);
+        rim.AddComponent<CylinderRenderer>().color = TableArt.PlateRimColor;
+        var knob = engine.CreateObject("Knob", plate.transform);
+        knob.transform.localScale = new Vector3(0.8f, 0.5f, 0.8f);
+        knob.transform.localPosition = new Vector3(0f, 2.35f, 0f);
+        knob.AddComponent<CylinderRenderer>().color = TableArt.PlateRimColor;
+    }
+
+    static void BuildBoard(Transform canvas, GameManager gm, GameArtwork art)
+    {
+        var board = SceneKit.Node(canvas, "pnlButton", new Vector2(0, -118), new Vector2(1000, 160));
+        gm.pnlButton = board.AddComponent<InputGroup>();
+        gm.pnlButton.acceptsTaps = false;
+        for (int face = 0; face < 6; face++)
+        {
+            int k = face;
+            var square = SceneKit.Button(board.transform, "square" + face, new Vector2(-425 + face * 170, 0), new Vector2(156, 156),
+                Color.white, sprite: art.BetSquare, onClick: () => gm.RemoveIndex(k));
+            var symbol = SceneKit.Image(square.transform, "symbol", new Vector2(0, 4), new Vector2(110, 110), Color.white, art.Symbol(face));
+            symbol.raycastTarget = false;
+            SceneKit.Node(square.transform, "listtien", Vector2.Zero, new Vector2(156, 156));
+        }
+    }
+
+    static void BuildSelector(Transform canvas, GameManager gm, GameArtwork art, int[] denominations)
+    {
+        var selector = SceneKit.Node(canvas, "pnlSelectMoney", new Vector2(0, -262), new Vector2(600, 100));
+        gm.pnlSelectMoney = selector;
+        float spacing = 104f;
+        float first = -(denominations.Length - 1) * spacing / 2f;
+        for (int i = 0; i < denominations.Length; i++)
+        {
+            int index = i;
+            string amount = denominations[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var chip = SceneKit.Button(selector.transform, amount, new Vector2(first + i * spacing, 0), new Vector2(92, 92), Color.white,
+                sprite: art.Chip(denominations[i], i), onClick: () => gm.changeSelectMoney(index));
+            // The chip's amount is also the name of its first child, where the settlement reads it.
+            SceneKit.Node(chip.transform, amount, Vector2.Zero, Vector2.Zero);
+        }
+    }
+
+    static void BuildHistory(Transform canvas, GameManager gm, GameArtwork art)
+    {
+        var strip = SceneKit.Node(canvas, "pnlHistory", new Vector2(-585, 40), new Vector2(96, 300));
+        SceneKit.Image(strip.transform, "Background", Vector2.Zero, new Vector2(96, 300), new Color(0f, 0f, 0f, 0.35f), corner: 12f).raycastTarget = false;
+        var hs = strip.AddComponent<HistoryStrip>();
+        for (int row = 0; row < GameManager.HistoryLength; row++)
+        for (int die = 0; die < 3; die++)
+        {
+            var icon = SceneKit.Image(strip.transform, $"h{row}_{die}", new Vector2(-28 + die * 28, 133 - row * 29.5f), new Vector2(26, 26), Color.white);
+            icon.raycastTarget = false;
+            icon.gameObject.SetActive(false);
+            hs.icons.Add(icon);
+        }
+        gm.historyStrip = hs;
+    }
+
+    static GameObject BuildPanel(Transform canvas, GameArtwork art, string name, float restX, Sprite sprite, string title, Action close)
+    {
+        var panel = SceneKit.Image(canvas, name, new Vector2(restX, -100), new Vector2(560, 240), Color.white, sprite);
+        SceneKit.Label(panel.transform, "Title", title, 48, new Vector2(0, 62), new Vector2(520, 70), Color.white);
+        SceneKit.Label(panel.transform, "Text", "", 56, new Vector2(0, -12), new Vector2(520, 80), Color.FromHex(0xFFE36B));
+        // "Text" must be the child the table finds first by that name; the close button comes after it.
+        SceneKit.Button(panel.transform, "btnClose", new Vector2(0, -82), new Vector2(180, 56), Color.white, "OK", 30, art.Button(ButtonColor.Blue), close);
+        return panel.gameObject;
+    }
+
+    static GameObject BuildFloatingText(Platform.Engine engine)
+    {
+        var template = engine.CreateTemplate("pupLimit");
+        template.transform.sizeDelta = new Vector2(360, 50);
+        SceneKit.Label(template.transform, "Text", "", 30, Vector2.Zero, new Vector2(360, 50), Color.FromHex(0xFF5A4A));
+        return template;
     }
 }

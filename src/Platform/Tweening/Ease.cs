@@ -17,7 +17,8 @@ public static class Easing
             case Ease.OutQuad: return t * (2f - t);
             case Ease.InOutQuad: return t < 0.5f ? 2f * t * t : 1f - MathF.Pow(-2f * t + 2f, 2f) / 2f;
             case Ease.InOutExpo:
-                return t < 0.5f ? MathF.Pow(2f, 20f * t - 10f) / 2f : (2f - MathF.Pow(2f, -20f * t + 10f)) / 2f;
+                // Shifted so that it starts at exactly 0: the textbook form jumps to 0.0005 at once.
+                return t < 0.5f ? ExpoHalf(t) : 1f - ExpoHalf(1f - t);
             case Ease.OutBack:
             {
                 const float c1 = 1.70158f, c3 = c1 + 1f;
@@ -26,4 +27,8 @@ public static class Easing
             default: return t;
         }
     }
+
+    const float ExpoFloor = 1f / 1024f;
+
+    static float ExpoHalf(float t) => (MathF.Pow(2f, 20f * t - 10f) - ExpoFloor) / (2f * (1f - ExpoFloor));
 }

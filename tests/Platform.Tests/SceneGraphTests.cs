@@ -1,0 +1,160 @@
+using System.Numerics;
+using DiceTable.Platform.Scene;
+using DiceTable.Platform.UI;
+
+namespace DiceTable.Platform.Tests;
+
+public class SceneGraphTests : HostTest
+{
+    [Fact]
+    public void Lifecycle_runs_in_frame_order_and_start_waits_for_activation()
+    {
+        var journal = new List<string>();
+        var a = engine.CreateObject("a");
+        var pa = a.AddComponent<Probe>();
+        var b = engine.CreateObject("b");
+        b.SetActive(false);
+        var pb = b.AddComponent<Probe>();
+        pa.journal = pb.journal = journal; pa.tag = "a"; pb.tag = "b";
+        host.Step();
+        Assert.Equal(new[] { "a:start", "a:update", "a:gui" }, journal);
+        journal.Clear();
+        b.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "b:start", "a:update", "b:update", "a:gui", "b:gui" }, journal);
+        journal.Clear();
+        Component.Destroy(a);
+        Assert.False(pa.IsAlive);
+        Assert.False(a.IsAlive);
+        host.Step();
+        Assert.Equal(new[] { "b:update", "b:gui", "a:destroyed" }, journal);
+        journal.Clear();
+        host.Dispose();
+        Assert.Equal(new[] { "b:quit" }, journal);
+    }
+
+    [Fact]
+    public void A_lookup_inside_a_creation_step_finds_the_component_being_created()
+    {
+        Probe seen = null;
+        var go = engine.CreateObject("temp");
+        var probe = new Probe { onCreated = () => seen = engine.FindFirstActive<Probe>() };
+        go.AddComponent(probe, runCreated: true);
+        Assert.Same(probe, seen);
+    }
+
+    [Fact]
+    public void Destroyed_objects_are_absent_at_once_and_removed_at_the_end_of_the_frame()
+    {
+        var parent = engine.CreateObject("parent");
+        var child = engine.CreateObject("child", parent.transform);
+        var probe = child.AddComponent<Probe>();
+        Component.Destroy(parent);
+        Assert.Null(engine.FindFirstActive<Probe>());
+        Assert.Null(engine.Find("parent"));
+        Assert.False(probe.IsAlive);
+        Assert.False(probe.IsLive());
+        Assert.Single(engine.RootObjects);
+        host.Step();
+        Assert.Empty(engine.RootObjects);
+    }
+
+    [Fact]
+    public void Scene_load_keeps_survivors_and_builds_the_new_scene_at_the_end_of_the_frame()
+    {
+        engine.Scenes.Register("One", e => e.CreateObject("one"));
+        engine.Scenes.Register("Two", e => e.CreateObject("two"));
+        var keeper = engine.CreateObject("keeper");
+        engine.KeepAcrossLoads(keeper);
+        host.LoadScene("One");
+        Assert.NotNull(engine.Find("one"));
+        Assert.True(engine.Scenes.LoadScene("Two"));
+        Assert.NotNull(engine.Find("one"));
+        host.Step();
+        Assert.Null(engine.Find("one"));
+        Assert.NotNull(engine.Find("two"));
+        Assert.NotNull(engine.Find("keeper"));
+        Assert.Equal("Two", engine.Scenes.ActiveScene);
+
+        Assert.False(engine.Scenes.LoadScene("Nowhere"));
+        host.Step();
+        Assert.Equal("Two", engine.Scenes.ActiveScene);
+        Assert.Contains(host.LogSink.Errors, l => l.Contains("Nowhere"));
+    }
+
+    [Fact]
+    public void Instantiate_copies_the_tree_and_remaps_references_inside_it()
+    {
+        var template = engine.CreateTemplate("chip");
+        var label = new GameObject("1000", template.transform);
+        var holder = template.AddComponent<Holder>();
+        holder.child = label;
+        holder.number = 7;
+        holder.items.Add(label);
+        var outside = engine.CreateObject("outside").AddComponent<Holder>();
+        holder.other = outside;
+        var button = template.AddComponent<Button>();
+        button.onClick.AddListener(holder.Ping);
+        Assert.Null(engine.Find("chip"));
+
+        var parent = engine.CreateObject("square");
+        var copy = engine.Instantiate(template, parent.transform);
+        var ch = copy.GetComponent<Holder>();
+        Assert.NotSame(holder, ch);
+        Assert.Same(copy.transform.GetChild(0).gameObject, ch.child);
+        Assert.Same(ch.child, ch.items[0]);
+        Assert.NotSame(holder.items, ch.items);
+        Assert.Same(outside, ch.other);
+        Assert.Equal(7, ch.number);
+        Assert.Same(parent.transform, copy.transform.parent);
+        copy.GetComponent<Button>().onClick.Invoke();
+        Assert.Equal(8, ch.number);
+        Assert.Equal(7, holder.number);
+    }
+
+    [Theory]
+    [InlineData(0, 10, 270)]
+    [InlineData(270, 20, 0)]
+    [InlineData(0, 30, 90)]
+    [InlineData(180, 40, 0)]
+    [InlineData(90, 45, 0)]
+    [InlineData(30, 60, 120)]
+    public void Euler_angles_read_back_as_the_same_orientation(float x, float y, float z)
+    {
+        var t = engine.CreateObject("t").transform;
+        t.localEulerAngles = new Vector3(x, y, z);
+        var back = EulerMath.FromEuler(t.localEulerAngles);
+        Assert.True(MathF.Abs(Quaternion.Dot(back, t.localRotation)) > 0.9999f);
+        if (x < 90 || x > 270) Assert.Equal(new Vector3(x, y, z), t.localEulerAngles, new Vector3Comparer(0.01f));
+    }
+
+    [Fact]
+    public void Euler_order_is_z_then_x_then_y()
+    {
+        // Z 90 turns +X to +Y; then X 90 turns +Y to +Z; then Y 90 turns +Z to +X.
+        var q = EulerMath.FromEuler(new Vector3(90, 90, 90));
+        var v = Vector3.Transform(Vector3.UnitX, q);
+        Assert.Equal(Vector3.UnitX, v, new Vector3Comparer(1e-4f));
+    }
+
+    [Fact]
+    public void World_position_follows_parents_and_can_be_set()
+    {
+        var p = engine.CreateObject("p").transform;
+        p.localPosition = new Vector3(10, 0, 0);
+        p.localScale = new Vector3(2, 2, 2);
+        var c = engine.CreateObject("c", p).transform;
+        c.localPosition = new Vector3(1, 1, 0);
+        Assert.Equal(new Vector3(12, 2, 0), c.position, new Vector3Comparer(1e-4f));
+        c.position = Vector3.Zero;
+        Assert.Equal(new Vector3(-5, 0, 0), c.localPosition, new Vector3Comparer(1e-4f));
+    }
+}
+
+public sealed class Vector3Comparer : IEqualityComparer<Vector3>
+{
+    readonly float tol;
+    public Vector3Comparer(float tol) => this.tol = tol;
+    public bool Equals(Vector3 a, Vector3 b) => MathF.Abs(a.X - b.X) <= tol && MathF.Abs(a.Y - b.Y) <= tol && MathF.Abs(a.Z - b.Z) <= tol;
+    public int GetHashCode(Vector3 v) => 0;
+}

@@ -1,0 +1,170 @@
+using System.Collections;
+using System.Numerics;
+using DiceTable.Platform.Scene;
+using DiceTable.Platform.Time;
+using DiceTable.Platform.Tweening;
+
+namespace DiceTable.Platform.Tests;
+
+public class RoutineTests : HostTest
+{
+    sealed class Runner : Component
+    {
+        public readonly List<string> journal = new();
+        public IEnumerator Chain(int waits, float seconds)
+        {
+            for (int i = 0; i < waits; i++) yield return Wait.Seconds(seconds);
+            journal.Add($"done@{Engine.Clock.frameCount}");
+        }
+        public IEnumerator EndOfFrame()
+        {
+            journal.Add("before");
+            yield return Wait.EndOfFrame;
+            journal.Add("after");
+        }
+        protected override void OnGui() => journal.Add("gui");
+    }
+
+    [Fact]
+    public void Waits_resume_in_the_first_frame_that_reaches_them_without_accumulating_overshoot()
+    {
+        var r = engine.CreateObject("r").AddComponent<Runner>();
+        host.Step();
+        // 0.1 s is 6 frames at 60 fps: five waits end at 0.5 s, frame 1 + 30.
+        r.StartRoutine(r.Chain(5, 0.1f));
+        host.RunFrames(29);
+        Assert.DoesNotContain(r.journal, j => j.StartsWith("done"));
+        host.Step();
+        Assert.Equal("done@31", r.journal.Single(j => j.StartsWith("done")));
+
+        // 0.07 s does not fall on a frame: each wait is counted from the last one's target, not its frame.
+        var r2 = engine.CreateObject("r2").AddComponent<Runner>();
+        host.Step();
+        long start = engine.Clock.frameCount;
+        r2.StartRoutine(r2.Chain(10, 0.07f));
+        host.RunSeconds(0.75);
+        Assert.Equal($"done@{start + 42}", r2.journal.Single(j => j.StartsWith("done")));
+    }
+
+    [Fact]
+    public void End_of_frame_resumes_after_the_gui_pass_of_the_same_frame()
+    {
+        var r = engine.CreateObject("r").AddComponent<Runner>();
+        host.Step();
+        r.journal.Clear();
+        r.StartRoutine(r.EndOfFrame());
+        host.Step();
+        Assert.Equal(new[] { "before", "gui", "after" }, r.journal);
+    }
+
+    [Fact]
+    public void Routines_stop_when_their_owner_is_destroyed_or_deactivated()
+    {
+        var a = engine.CreateObject("a").AddComponent<Runner>();
+        var b = engine.CreateObject("b").AddComponent<Runner>();
+        host.Step();
+        a.StartRoutine(a.Chain(1, 0.1f));
+        b.StartRoutine(b.Chain(1, 0.1f));
+        Component.Destroy(a.gameObject);
+        b.gameObject.SetActive(false);
+        host.RunSeconds(0.5);
+        Assert.DoesNotContain(a.journal, j => j.StartsWith("done"));
+        Assert.DoesNotContain(b.journal, j => j.StartsWith("done"));
+        Assert.Equal(0, engine.Routines.Count);
+    }
+}
+
+public class TweenTests : HostTest
+{
+    Transform Make(string name = "t") => engine.CreateObject(name).transform;
+
+    [Fact]
+    public void Rotation_to_euler_angles_takes_the_shortest_way()
+    {
+        var t = Make();
+        t.localEulerAngles = new Vector3(0, 0, 350);
+        t.TweenRotateTo(new Vector3(0, 0, 10), 1f).SetEase(Ease.Linear);
+        host.RunSeconds(0.5);
+        Assert.Equal(0f, t.localEulerAngles.Z, 2);
+        host.RunSeconds(0.6);
+        Assert.Equal(10f, t.localEulerAngles.Z, 2);
+    }
+
+    [Fact]
+    public void Relative_tweens_add_up_and_reach_their_exact_sum()
+    {
+        var t = Make();
+        t.TweenMoveBy(new Vector3(100, 0, 0), 0.5f);
+        t.TweenMoveBy(new Vector3(0, 50, 0), 0.3f).SetEase(Ease.InOutExpo);
+        t.TweenRotateBy(new Vector3(0, 0, 40), 0.5f);
+        t.TweenRotateBy(new Vector3(0, 0, 2295), 10f).SetEase(Ease.InOutExpo);
+        host.RunSeconds(10.1);
+        Assert.Equal(new Vector3(100, 50, 0), t.localPosition, new Vector3Comparer(1e-3f));
+        Assert.Equal((40 + 2295) % 360f, t.localEulerAngles.Z, 1);
+    }
+
+    [Fact]
+    public void Delays_and_completions_follow_absolute_times_in_the_order_tweens_end()
+    {
+        var order = new List<string>();
+        var a = Make("a");
+        var b = Make("b");
+        a.TweenLocalMoveY(10, 0.25f).SetDelay(0.3f).OnComplete(() => order.Add("a"));
+        b.TweenLocalMoveX(5, 0.5f).OnComplete(() => order.Add("b"));
+        host.RunSeconds(0.3);
+        Assert.Equal(0f, a.localPosition.Y, 4);
+        // b ends at 0.5 s, a at 0.55 s: both inside the next stretch, completed in that order.
+        host.RunSeconds(0.3);
+        Assert.Equal(new[] { "b", "a" }, order);
+
+        // A tween started in a completion starts when the first one ended, so nothing is lost.
+        double endSeen = 0;
+        var c = Make("c");
+        c.TweenLocalMoveY(1, 0.01f).OnComplete(() =>
+            c.TweenLocalMoveY(2, 0.5f).SetEase(Ease.Linear).OnComplete(() => endSeen = engine.Clock.time));
+        double began = engine.Clock.time;
+        host.RunSeconds(0.52);
+        Assert.InRange(endSeen - began, 0.51 - 1e-6, 0.51 + 1.0 / 60);
+    }
+
+    [Theory]
+    [InlineData(Ease.OutQuad)]
+    [InlineData(Ease.InOutExpo)]
+    [InlineData(Ease.Linear)]
+    public void Easings_start_at_zero_and_end_at_one(Ease ease)
+    {
+        Assert.Equal(0f, Easing.Evaluate(ease, 0f));
+        Assert.Equal(1f, Easing.Evaluate(ease, 1f));
+        Assert.InRange(Easing.Evaluate(ease, 0.5f), 0.2f, 0.8f);
+    }
+
+    [Fact]
+    public void Shake_moves_and_ends_exactly_where_it_started()
+    {
+        var t = Make();
+        t.localPosition = new Vector3(1, 2, 3);
+        bool moved = false;
+        t.TweenShakePosition(1.5f, 1f, 10, 90f);
+        for (int i = 0; i < 80; i++)
+        {
+            host.Step();
+            if (Vector3.Distance(t.localPosition, new Vector3(1, 2, 3)) > 0.2f) moved = true;
+        }
+        host.RunSeconds(0.2);
+        Assert.True(moved);
+        Assert.Equal(new Vector3(1, 2, 3), t.localPosition);
+    }
+
+    [Fact]
+    public void A_tween_whose_target_is_destroyed_stops_silently()
+    {
+        var t = Make();
+        bool called = false;
+        t.TweenScale(2, 0.5f).OnComplete(() => called = true);
+        Component.Destroy(t.gameObject);
+        host.RunSeconds(1);
+        Assert.False(called);
+        Assert.Equal(0, engine.Tweens.Count);
+        Assert.Empty(host.LogSink.Errors);
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using DiceTable.Platform.Rendering;
+using DiceTable.Platform.Scene;
+using DiceTable.Platform.Services;
+using DiceTable.Platform.UI;
+
+namespace DiceTable.Platform.Tests;
+
+public class HitTestingTests : HostTest
+{
+    GameObject Canvas(string layer, int order)
+    {
+        var c = engine.CreateObject("canvas-" + layer + order);
+        c.transform.sizeDelta = new Vector2(1280, 720);
+        var ul = c.AddComponent<UILayer>();
+        ul.sortingLayerName = layer;
+        ul.sortingOrder = order;
+        return c;
+    }
+
+    Button ButtonAt(Transform parent, string name, Vector2 pos, Vector2 size, List<string> log)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = new Vector3(pos, 0);
+        go.transform.sizeDelta = size;
+        go.AddComponent<Image>();
+        var b = go.AddComponent<Button>();
+        b.onClick.AddListener(() => log.Add(name));
+        return b;
+    }
+
+    [Fact]
+    public void A_tap_reaches_the_topmost_button_by_layer_then_order_then_hierarchy()
+    {
+        engine.UI.SetSortingLayers("Default", "UI", "Dialog");
+        var log = new List<string>();
+        var dialog = Canvas("Dialog", 0);
+        var ui = Canvas("UI", 5);
+        ButtonAt(ui.transform, "under", Vector2.Zero, new Vector2(200, 200), log);
+        ButtonAt(dialog.transform, "over", Vector2.Zero, new Vector2(100, 100), log);
+        ButtonAt(ui.transform, "later-sibling", new Vector2(80, 0), new Vector2(100, 100), log);
+        ButtonAt(ui.transform, "corner", new Vector2(-90, 90), new Vector2(20, 20), log);
+
+        host.ClickAt(640, 360);   // centre: dialog layer wins although created first
+        host.ClickAt(640 + 90, 360); // only "under" and "later-sibling" overlap here: the later sibling wins
+        host.ClickAt(640 - 90, 360 - 90);
+        Assert.Equal(new[] { "over", "later-sibling", "corner" }, log);
+    }
+
+    [Fact]
+    public void An_input_group_that_refuses_taps_lets_them_through_and_its_buttons_do_not_react()
+    {
+        var log = new List<string>();
+        var canvas = Canvas("Default", 0);
+        ButtonAt(canvas.transform, "below", Vector2.Zero, new Vector2(300, 300), log);
+        var panel = SceneNode(canvas.transform, "panel");
+        var group = panel.AddComponent<InputGroup>();
+        var square = ButtonAt(panel.transform, "square", Vector2.Zero, new Vector2(100, 100), log);
+
+        host.Click(square.gameObject);
+        group.acceptsTaps = false;
+        host.Click(square.gameObject);
+        group.acceptsTaps = true;
+        square.interactable = false;
+        var result = host.Click(square.gameObject);
+        Assert.Equal(new[] { "square", "below" }, log);
+        Assert.Equal(ClickOutcome.NotInteractable, result.outcome);
+    }
+
+    static GameObject SceneNode(Transform parent, string name)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.sizeDelta = new Vector2(1280, 720);
+        return go;
+    }
+
+    [Fact]
+    public void Stretched_rectangles_fill_their_parent()
+    {
+        var canvas = Canvas("Default", 0);
+        var holder = SceneNode(canvas.transform, "holder");
+        holder.transform.sizeDelta = new Vector2(400, 200);
+        var fill = new GameObject("fill", holder.transform);
+        fill.transform.anchorMin = Vector2.Zero;
+        fill.transform.anchorMax = Vector2.One;
+        Assert.Equal(new GuiRect(440, 260, 400, 200), UiSystem.ScreenRect(fill.transform));
+    }
+}
+
+public class ServiceTests : HostTest
+{
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(1, 1)]
+    [InlineData(1, 0)]
+    public void An_empty_integer_range_yields_its_minimum(int min, int max)
+    {
+        var r = new SeededRandom(3);
+        Assert.Equal(min, r.Range(min, max));
+    }
+
+    [Fact]
+    public void Random_ranges_cover_their_ends_and_repeat_for_a_seed()
+    {
+        var a = new SeededRandom(42);
+        var b = new SeededRandom(42);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 1000; i++)
+        {
+            int v = a.Range(0, 6);
+            Assert.Equal(v, b.Range(0, 6));
+            seen.Add(v);
+            Assert.InRange(a.Range(0f, 45f), 0f, 45f);
+            b.Range(0f, 45f);
+        }
+        Assert.Equal(6, seen.Count);
+    }
+
+    [Theory]
+    [InlineData("https://example.com/app", true)]
+    [InlineData("http://example.com/a?b=c", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("https://example.com/a b", false)]
+    [InlineData("example.com", false)]
+    [InlineData("", false)]
+    public void Only_absolute_http_links_reach_the_opener(string url, bool opened)
+    {
+        Assert.Equal(opened, engine.Links.Open(url));
+        Assert.Equal(opened ? 1 : 0, host.Links.Opened.Count);
+        if (!opened) Assert.Single(host.LogSink.Warnings);
+    }
+
+    [Fact]
+    public void An_unknown_resource_path_raises_with_the_path_named()
+    {
+        var e = Assert.Throws<ResourceNotFoundException>(() => engine.Resources.Load("GUI/Nothing"));
+        Assert.Contains("GUI/Nothing", e.Message);
+    }
+
+    [Fact]
+    public void One_shot_effects_play_at_the_source_volume()
+    {
+        var src = engine.CreateObject("s").AddComponent<AudioSource>();
+        src.volume = 0f;
+        src.PlayOneShot(new AudioClip("hit", 8000, new short[10]));
+        Assert.Equal(("hit", true, 0f), host.Audio.Played.Single());
+    }
+}
