@@ -69,6 +69,7 @@ internal sealed class WindowedRun : IScriptShell
                 engine.Step(dt, renderer);
                 audio.Update();
                 window.Present();
+                renderer.EndFrame();
                 pacer.EndFrame();
                 if (font.HasMissing) font.Rebake(s.Log);
                 if (pacer.Frames == 1)

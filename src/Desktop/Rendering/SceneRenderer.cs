@@ -29,8 +29,6 @@ internal sealed class SceneRenderer : IFramePresenter, IDisposable
         ui = new UiPass(textures, font);
     }
 
-    public TextureCache Textures => textures;
-
     public void DrawScene(Engine engine)
     {
         window.BeginDesignFrame();
@@ -50,6 +48,14 @@ internal sealed class SceneRenderer : IFramePresenter, IDisposable
             font.DrawInRect(label.text, r.x, r.y, r.width, r.height, style.fontSize, style.alignment, false, style.textColor.ToRaylib());
         }
         window.EndDesignFrame();
+    }
+
+    /// <summary>Between frames: lets go of textures the scene no longer draws.</summary>
+    public void EndFrame()
+    {
+        // The batch may still point at a texture; flush before any is unloaded.
+        Rlgl.DrawRenderBatchActive();
+        textures.EndFrame();
     }
 
     public void Dispose()

@@ -6,7 +6,8 @@ namespace DiceTable.Desktop;
 /// <summary>Meshes for the engine's 3D shapes, in unit size centred on the origin, built once and cached.</summary>
 internal sealed class ShapeMeshes : IDisposable
 {
-    private readonly Dictionary<Vector4[], Mesh> cubes = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Keyed by the tiles' values, so a scene that builds a fresh array for the same tiles shares one mesh.</summary>
+    private readonly Dictionary<(Vector4, Vector4, Vector4, Vector4, Vector4, Vector4), Mesh> cubes = new();
     private readonly Dictionary<(float top, float bottom, int slices), Mesh> frustums = new();
     private Mesh plainCube, plane, sphere, dome;
     private bool plainCubeMade, planeMade, sphereMade, domeMade;
@@ -25,7 +26,8 @@ internal sealed class ShapeMeshes : IDisposable
             }
             return plainCube;
         }
-        if (cubes.TryGetValue(faceUv, out var mesh)) return mesh;
+        var key = (faceUv[0], faceUv[1], faceUv[2], faceUv[3], faceUv[4], faceUv[5]);
+        if (cubes.TryGetValue(key, out var mesh)) return mesh;
         Span<Rectangle> tiles = stackalloc Rectangle[AtlasCubeMesh.FaceCount];
         for (int i = 0; i < tiles.Length; i++)
         {
@@ -33,7 +35,7 @@ internal sealed class ShapeMeshes : IDisposable
             tiles[i] = new Rectangle(uv.X, uv.Y, uv.Z - uv.X, uv.W - uv.Y);
         }
         mesh = AtlasCubeMesh.Create(tiles);
-        cubes[faceUv] = mesh;
+        cubes[key] = mesh;
         return mesh;
     }
 

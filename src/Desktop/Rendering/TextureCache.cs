@@ -5,11 +5,22 @@ namespace DiceTable.Desktop;
 
 /// <summary>
 /// GPU textures for the game's sprites, uploaded once per Sprite object (sprites are immutable once built).
+/// A texture no frame has drawn for a while is let go, so sprites the game stops using do not pile up.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly Dictionary<Sprite, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
+    private const int SweepEveryFrames = 600;
+
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<Sprite, Entry> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> stale = new();
     private Texture2D white;
+    private long frame;
 
     public int Count => textures.Count;
 
@@ -27,7 +38,12 @@ internal sealed unsafe class TextureCache : IDisposable
     public Texture2D Get(Sprite sprite)
     {
         if (sprite == null) return White;
-        if (textures.TryGetValue(sprite, out var texture)) return texture;
+        if (textures.TryGetValue(sprite, out var entry))
+        {
+            entry.LastUsed = frame;
+            return entry.Texture;
+        }
+        Texture2D texture;
         fixed (uint* pixels = sprite.Pixels)
         {
             var image = new Image
@@ -44,13 +60,28 @@ internal sealed unsafe class TextureCache : IDisposable
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        textures[sprite] = texture;
+        textures[sprite] = new Entry { Texture = texture, LastUsed = frame };
         return texture;
+    }
+
+    /// <summary>Counts frames; now and then unloads the textures not drawn since the last sweep. Call between frames.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % SweepEveryFrames != 0) return;
+        foreach (var (sprite, entry) in textures)
+            if (frame - entry.LastUsed > SweepEveryFrames) stale.Add(sprite);
+        foreach (var sprite in stale)
+        {
+            Raylib.UnloadTexture(textures[sprite].Texture);
+            textures.Remove(sprite);
+        }
+        stale.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        foreach (var e in textures.Values) Raylib.UnloadTexture(e.Texture);
         textures.Clear();
     }
 }
