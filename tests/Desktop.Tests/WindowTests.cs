@@ -80,6 +80,32 @@ public class WindowTests
         Assert.Equal(new[] { "Canvas/Status = Không" }, r.StdoutLines);
     }
 
+    [WindowFact]
+    public void TerminationEndsTheRunCleanly()
+    {
+        WindowFactAttribute.RequireDisplay();
+        if (OperatingSystem.IsWindows()) return;
+        using var folder = new TempFolder();
+        using var game = Process.Start(DicetableProcess.StartInfo(Args(folder, "wait 0.2\nprint Canvas/Status\nwait 60")));
+        game.StandardInput.Close();
+        var stderr = game.StandardError.ReadToEndAsync();
+        try
+        {
+            Assert.Equal("Canvas/Status = Không", game.StandardOutput.ReadLine());
+            using (var kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })) kill.WaitForExit();
+
+            Assert.True(game.WaitForExit(30_000), "the game did not stop on SIGTERM");
+            Assert.True(game.ExitCode == 0, stderr.Result);
+            // The clean path ran: the window's placement was written and the run's statistics logged.
+            Assert.True(File.Exists(Path.Combine(folder.Sub("data"), "window.json")));
+            Assert.Contains(" frames, work ", File.ReadAllText(Path.Combine(folder.Sub("data"), "dicetable.log")));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+    }
+
     [WindowFact(NeedsXdotool = true)]
     public void RealMouseAndKeysThroughTheXServerReachTheGame()
     {
