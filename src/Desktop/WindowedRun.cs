@@ -55,7 +55,7 @@ internal sealed class WindowedRun : IScriptShell
             using var sceneRenderer = renderer = new SceneRenderer(window, font);
             var input = new WindowInput(window);
             var runner = s.Script == null ? null : new ScriptRunner(s.Script, this, s.Stdout);
-            var pacer = new FramePacer(Fps);
+            var pacer = new FramePacer(Fps, WarmFrames);
             int exit = ExitCodes.Ok;
             long allocatedWarm = -1;
 
@@ -80,7 +80,7 @@ internal sealed class WindowedRun : IScriptShell
             }
 
             engine.Quit();
-            s.Log.Info($"{pacer.Frames} frames, work {pacer.MeanWorkMs:0.00} ms a frame on average, {pacer.MaxWorkSeconds * 1000:0.0} ms at most");
+            s.Log.Info($"{pacer.Frames} frames, work {pacer.MeanWorkMs:0.00} ms a frame on average ({pacer.SteadyWorkMs:0.00} ms after the first {WarmFrames}), {pacer.MaxWorkSeconds * 1000:0.0} ms at most");
             if (allocatedWarm >= 0 && pacer.Frames > WarmFrames)
                 s.Log.Info($"{(GC.GetAllocatedBytesForCurrentThread() - allocatedWarm) / (double)(pacer.Frames - WarmFrames):0} bytes allocated a frame after the first {WarmFrames}");
             try

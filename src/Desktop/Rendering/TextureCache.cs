@@ -15,6 +15,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         public Texture2D Texture;
         public long LastUsed;
+        public bool Mipmapped;
     }
 
     private readonly Dictionary<Sprite, Entry> textures = new(ReferenceEqualityComparer.Instance);
@@ -35,12 +36,17 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    public Texture2D Get(Sprite sprite)
+    /// <param name="mipmapped">
+    /// For surfaces seen from afar (the 3D pass): mipmaps keep them from shimmering. UI sprites are drawn near their
+    /// own size and skip them, which also spares software GL a costly first frame.
+    /// </param>
+    public Texture2D Get(Sprite sprite, bool mipmapped = false)
     {
         if (sprite == null) return White;
         if (textures.TryGetValue(sprite, out var entry))
         {
             entry.LastUsed = frame;
+            if (mipmapped && !entry.Mipmapped) AddMipmaps(entry);
             return entry.Texture;
         }
         Texture2D texture;
@@ -56,12 +62,21 @@ internal sealed unsafe class TextureCache : IDisposable
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        // Mipmaps keep scaled-down artwork (dice faces far from the camera, small icons) from shimmering.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        entry = new Entry { Texture = texture, LastUsed = frame };
+        textures[sprite] = entry;
+        if (mipmapped) AddMipmaps(entry);
+        return entry.Texture;
+    }
+
+    private static void AddMipmaps(Entry entry)
+    {
+        var texture = entry.Texture;
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        textures[sprite] = new Entry { Texture = texture, LastUsed = frame };
-        return texture;
+        entry.Texture = texture;
+        entry.Mipmapped = true;
     }
 
     /// <summary>Counts frames; now and then unloads the textures not drawn since the last sweep. Call between frames.</summary>

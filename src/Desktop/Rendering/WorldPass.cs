@@ -53,13 +53,13 @@ internal sealed unsafe class WorldPass : IDisposable
             switch (components[i])
             {
                 case BoxRenderer box when box.IsAlive:
-                    DrawMesh(meshes.Cube(box.atlas == null ? null : box.faceUv), box.transform, textures.Get(box.atlas), box.color);
+                    DrawMesh(meshes.Cube(box.atlas == null ? null : box.faceUv), box.transform, textures.Get(box.atlas, mipmapped: true), box.color);
                     break;
                 case CylinderRenderer cylinder when cylinder.IsAlive:
                     DrawMesh(meshes.Frustum(cylinder.topRadius, cylinder.bottomRadius, cylinder.slices), cylinder.transform, textures.White, cylinder.color);
                     break;
                 case PlaneRenderer plane when plane.IsAlive:
-                    DrawMesh(meshes.Plane(), plane.transform, textures.Get(plane.texture), plane.color);
+                    DrawMesh(meshes.Plane(), plane.transform, textures.Get(plane.texture, mipmapped: true), plane.color);
                     break;
                 case SphereRenderer sphere when sphere.IsAlive:
                     DrawMesh(sphere.upperHalfOnly ? meshes.Dome() : meshes.Sphere(), sphere.transform, textures.White, sphere.color);

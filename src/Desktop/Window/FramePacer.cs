@@ -19,8 +19,15 @@ internal sealed class FramePacer
     public int Frames { get; private set; }
     public double TotalWorkSeconds { get; private set; }
     public double MaxWorkSeconds { get; private set; }
+    /// <summary>Frames after the first few, which load textures and (under software GL) compile shaders.</summary>
+    public int WarmFrames { get; }
+    private double warmWorkSeconds;
 
-    public FramePacer(int fps) => frameSeconds = fps > 0 ? 1.0 / fps : 0;
+    public FramePacer(int fps, int warmFrames = 30)
+    {
+        frameSeconds = fps > 0 ? 1.0 / fps : 0;
+        WarmFrames = warmFrames;
+    }
 
     /// <summary>Starts a frame; the time since the previous one, clamped (one nominal frame for the first).</summary>
     public float BeginFrame()
@@ -38,9 +45,13 @@ internal sealed class FramePacer
         Frames++;
         TotalWorkSeconds += work;
         if (work > MaxWorkSeconds) MaxWorkSeconds = work;
+        if (Frames > WarmFrames) warmWorkSeconds += work;
         double rest = frameSeconds - work;
         if (rest > 0) Raylib.WaitTime(rest);
     }
 
     public double MeanWorkMs => Frames == 0 ? 0 : TotalWorkSeconds * 1000.0 / Frames;
+
+    /// <summary>Mean work of the frames after the first <see cref="WarmFrames"/>, or NaN when there were none.</summary>
+    public double SteadyWorkMs => Frames > WarmFrames ? warmWorkSeconds * 1000.0 / (Frames - WarmFrames) : double.NaN;
 }
