@@ -69,7 +69,17 @@ internal static class DesktopApp
 
         using var stop = new StopSignal();
         var session = new SessionSetup(options, settings, data, seed, log, sink, stdout, stderr, script, stop, processStart);
-        return options.Headless ? HeadlessRun.Run(session) : WindowedRun.Run(session);
+        try
+        {
+            return options.Headless ? HeadlessRun.Run(session) : WindowedRun.Run(session);
+        }
+        catch (Exception e)
+        {
+            // A fault in the game must not end in a bare stack trace: say where the details are.
+            log.Error($"unexpected error: {e}");
+            stderr.WriteLine($"dicetable: unexpected error: {e.Message} (details in {sink.FilePath})");
+            return ExitCodes.Failure;
+        }
     }
 
     /// <summary>Makes the engine with the desktop's services.</summary>

@@ -12,7 +12,19 @@ internal sealed class WindowedRun : IScriptShell
     private SceneRenderer renderer;
     private Engine engine;
 
-    public static int Run(SessionSetup s) => new WindowedRun().Execute(s);
+    public static int Run(SessionSetup s)
+    {
+        try
+        {
+            return new WindowedRun().Execute(s);
+        }
+        catch (WindowUnavailableException e)
+        {
+            s.Stderr.WriteLine($"dicetable: {e.Message}");
+            s.Log.Error(e.Message);
+            return ExitCodes.Failure;
+        }
+    }
 
     /// <summary>
     /// Draws the scene as it stands at this point of the script (earlier commands of the frame included, later

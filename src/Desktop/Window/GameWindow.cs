@@ -31,7 +31,7 @@ internal sealed class GameWindow : IDisposable
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(placement.Width, placement.Height, title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be created");
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be created (is OpenGL 3.3 available?)");
 
         var window = new GameWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -77,17 +77,12 @@ internal sealed class GameWindow : IDisposable
 
     public Vector2 ToDesign(Vector2 windowPoint) => box.ToDesign(windowPoint);
 
-    public Vector2 ToWindow(Vector2 designPoint) => box.ToWindow(designPoint);
-
     public void BeginDesignFrame() => Raylib.BeginTextureMode(target);
 
     public void EndDesignFrame() => Raylib.EndTextureMode();
 
-    /// <summary>
-    /// Puts the design frame on screen. <paramref name="beforeSwap"/> runs when the whole frame is on the back buffer,
-    /// the one moment a screenshot sees what the player sees.
-    /// </summary>
-    public void Present(Action beforeSwap = null)
+    /// <summary>Puts the design frame on screen, letterboxed, and swaps the buffers.</summary>
+    public void Present()
     {
         UpdateViewport();
         Raylib.BeginDrawing();
@@ -102,11 +97,6 @@ internal sealed class GameWindow : IDisposable
         Raylib.DrawTexturePro(target.Texture, source, viewport, Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        if (beforeSwap != null)
-        {
-            Rlgl.DrawRenderBatchActive();
-            beforeSwap();
-        }
         Raylib.EndDrawing();
     }
 
@@ -157,4 +147,9 @@ internal sealed class GameWindow : IDisposable
         target = default;
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
+}
+
+internal sealed class WindowUnavailableException : Exception
+{
+    public WindowUnavailableException(string message) : base(message) { }
 }
