@@ -42,8 +42,11 @@ internal sealed class UiPass
         }
     }
 
-    /// <summary>The rectangle's centre on the design screen, its size in design pixels and its rotation (degrees, clockwise on screen).</summary>
-    private static (Vector2 centre, Vector2 size, float rotation) Placement(Transform t)
+    /// <summary>
+    /// The rectangle's centre on the design screen, its size in design pixels, its rotation (degrees, clockwise on
+    /// screen) and its vertical scale (for font sizes).
+    /// </summary>
+    private static (Vector2 centre, Vector2 size, float rotation, float scale) Placement(Transform t)
     {
         var m = t.localToWorldMatrix;
         var centre = UiSystem.WorldToDesign(m.Translation);
@@ -51,7 +54,7 @@ internal sealed class UiPass
         float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
         float angle = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
         // The engine turns counter-clockwise with Y up; on the Y-down screen that is a negative angle.
-        return (centre, new Vector2(rect.X * sx, rect.Y * sy), -angle);
+        return (centre, new Vector2(rect.X * sx, rect.Y * sy), -angle, sy);
     }
 
     private static (float tint, float alpha) ButtonState(Graphic g)
@@ -63,7 +66,7 @@ internal sealed class UiPass
 
     private void DrawImage(EngineImage image)
     {
-        var (centre, size, rotation) = Placement(image.transform);
+        var (centre, size, rotation, _) = Placement(image.transform);
         if (size.X <= 0 || size.Y <= 0) return;
         var (tint, alpha) = ButtonState(image);
         var colour = image.color.ToRaylib(tint, alpha);
@@ -105,11 +108,10 @@ internal sealed class UiPass
     private void DrawText(EngineText text)
     {
         if (string.IsNullOrEmpty(text.text)) return;
-        var (centre, size, rotation) = Placement(text.transform);
+        var (centre, size, rotation, scale) = Placement(text.transform);
         var (tint, alpha) = ButtonState(text);
         var colour = text.color.ToRaylib(tint, alpha);
         if (colour.A == 0) return;
-        float scale = size.Y > 0 && text.transform.rectSize.Y > 0 ? size.Y / text.transform.rectSize.Y : text.transform.lossyScale.Y;
         float fontSize = text.fontSize * scale;
         bool turned = MathF.Abs(rotation) > 0.01f;
         if (turned)
