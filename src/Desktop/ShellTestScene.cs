@@ -67,6 +67,12 @@ internal static class ShellTestScene
         disabled.interactable = false;
         disabled.onClick.AddListener(() => panel.color = Color.black);
 
+        // Turned a quarter of the way to upright, counter-clockwise, as the wheel's sectors are: the bar rises to the right.
+        var turned = Box(canvas, "Turned", (560, 620, 160, 24), Color.FromHex(0xFFE040));
+        turned.cornerRadius = 8;
+        turned.transform.localEulerAngles = new Vector3(0, 0, 30);
+        Label(turned.gameObject, "Text", "Quay", 20, (0, 0, 160, 24), TextAnchor.MiddleCenter, relative: true).color = Color.black;
+
         var controller = canvas.AddComponent<ShellTestKeys>();
         controller.status = status;
     }
