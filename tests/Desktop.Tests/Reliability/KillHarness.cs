@@ -80,7 +80,7 @@ public sealed class KillHarness
         // Most kills land in play (timed from the balance's loading); the rest anywhere, start-up included.
         bool inPlay = random.NextDouble() < 0.75;
         var delay = TimeSpan.FromMilliseconds(random.NextDouble() * (inPlay ? InPlayDelay : MaxKillDelay).TotalMilliseconds);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "exec", dicetableDll, "--headless", "--scene", "Main", "--script", scriptPath, "--data-dir", dataDir, "--seed", seed.ToString(CultureInfo.InvariantCulture) })
             psi.ArgumentList.Add(a);
 
@@ -104,6 +104,15 @@ public sealed class KillHarness
         else Figures.FinishedBeforeKill++;
 
         return Check(seed, (inPlay ? "in play, " : "") + $"{delay.TotalMilliseconds:0} ms", finished ? process.ExitCode : (int?)null);
+    }
+
+    /// <summary>The dotnet that runs this process (the test host names it), else the one on the PATH.</summary>
+    static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        var self = Environment.ProcessPath;
+        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 
     /// <summary>How long after the balance has loaded an in-play kill may come.</summary>
