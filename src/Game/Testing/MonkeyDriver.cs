@@ -68,8 +68,8 @@ public sealed class MonkeyDriver
                 problem = "exception: " + e;
             }
             Figures.Inputs++;
-            // The host keeps every log line; the watch has what the checks need.
-            Host.LogSink.Clear();
+            // The watch has what the checks need from the log.
+            HostCaptures.Forget(Host);
             if (problem != null) return Fail(input, problem);
         }
         Figures.Frames = Host.Engine.FrameCount;

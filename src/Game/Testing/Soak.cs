@@ -73,12 +73,7 @@ public sealed class Soak
         host.Step();
     }
 
-    /// <summary>The headless host keeps every log line and every sound played, for tests; a soak would measure those.</summary>
-    void ForgetCaptures()
-    {
-        host.LogSink.Clear();
-        host.Audio.Played.Clear();
-    }
+    void ForgetCaptures() => HostCaptures.Forget(host);
 
     void Sample(long round)
     {

@@ -36,4 +36,23 @@ public class MonkeyTests
         // A run that never reached a settlement would prove little.
         Assert.True(c.Settlements >= 3, $"only {c.Settlements} settlements");
     }
+
+    /// <summary>A failure report is only useful if its seed and input count play the same game again.</summary>
+    [Fact]
+    public void The_same_seed_replays_the_same_run()
+    {
+        string Run(int seed)
+        {
+            using var data = new TempFolder();
+            using var game = new GameHost(seed: seed, prefs: new FilePreferences(data.Path, new Log()));
+            var driver = new MonkeyDriver(game.Host, new MonkeyOptions { Seed = seed, Inputs = 1500 });
+            var trace = new System.Text.StringBuilder();
+            driver.BeforeInput = input => trace.Append(input).Append('\n');
+            Assert.Null(driver.Run());
+            return $"{trace}{driver.Figures.Describe()}\n{driver.Checks.Describe()}\n{File.ReadAllText(data.File(FilePreferences.FileName))}";
+        }
+
+        Assert.Equal(Run(77), Run(77));
+        Assert.NotEqual(Run(77), Run(78));
+    }
 }
