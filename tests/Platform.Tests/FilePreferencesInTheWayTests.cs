@@ -3,7 +3,7 @@ using DiceTable.Platform.Storage;
 
 namespace DiceTable.Platform.Tests;
 
-/// <summary>Something standing where the store writes its good copy or its temporary files.</summary>
+/// <summary>Something standing where the store writes its good copy or its temporary files, or a good copy gone bad.</summary>
 public class FilePreferencesInTheWayTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("dicetable-prefs-way-").FullName;
@@ -45,5 +45,18 @@ public class FilePreferencesInTheWayTests : IDisposable
         Assert.Equal(3, new FilePreferences(dir, log).GetInt("Money"));
         Assert.Empty(sink.Errors);
         Assert.Single(sink.Warnings, w => w.Contains("could not refresh the good copy"));
+    }
+
+    [Fact]
+    public void A_damaged_good_copy_is_set_aside_before_a_write_replaces_it()
+    {
+        var backup = Path.Combine(dir, FilePreferences.BackupName);
+        File.WriteAllText(backup, "{\"Money\": 9");
+        var p = new FilePreferences(dir, log);
+        p.SetInt("Money", 1);
+        p.SetInt("Money", 2);
+
+        Assert.Equal("{\"Money\": 9", File.ReadAllText(backup + ".damaged-1"));
+        Assert.Contains(FilePreferences.BackupName + ".damaged-1", Assert.Single(sink.Errors));
     }
 }

@@ -69,13 +69,16 @@ public sealed class FilePreferences : IPreferences
             return;
         }
 
+        // The second write would replace a damaged copy: it is kept aside too, with whatever it still holds.
+        var backupAside = backup == ReadResult.Damaged ? SetAside(BackupPath) : null;
+        string keptBackup = backupAside != null ? $"; the damaged copy is kept as {Path.GetFileName(backupAside)}" : "";
         if (main == ReadResult.Damaged)
         {
             var aside = SetAside(FilePath);
             log.Error($"preferences: {FileName} is damaged ({mainProblem}) and no good copy exists; starting empty" +
-                      (aside != null ? $"; the damaged file is kept as {Path.GetFileName(aside)}" : ""));
+                      (aside != null ? $"; the damaged file is kept as {Path.GetFileName(aside)}" : "") + keptBackup);
         }
-        else log.Error($"preferences: {BackupName} is damaged ({backupProblem}) and {FileName} is missing; starting empty");
+        else log.Error($"preferences: {BackupName} is damaged ({backupProblem}) and {FileName} is missing; starting empty" + keptBackup);
     }
 
     void Adopt(Dictionary<string, int> loaded)

@@ -108,16 +108,39 @@ public class DamagedStoreTests
         {
             using var folder = new TempFolder();
             var content = damages[name](folder.File(FilePreferences.FileName));
-            if (backupDamagedToo) Text(folder.File(FilePreferences.BackupName), "{\"Money\": ");
+            if (backupDamagedToo) Text(folder.File(FilePreferences.BackupName), "{\"Money\": 104");
 
-            using var start = new StoreStart(folder.Path);
-            Assert.Equal(Defaults, start.Balance);
-            var error = Assert.Single(start.StoreLog.Errors);
-            Assert.Contains("starting empty", error);
-            Assert.Contains(FilePreferences.FileName + ".damaged-1", error);
-            AssertKeptAside(folder, name, content);
-            Assert.Equal(Defaults, StoredMoney(folder.File(FilePreferences.FileName)));
+            using (var start = new StoreStart(folder.Path, "Main"))
+            {
+                Assert.Equal(Defaults, start.Balance);
+                var error = Assert.Single(start.StoreLog.Errors);
+                Assert.Contains("starting empty", error);
+                Assert.Contains(FilePreferences.FileName + ".damaged-1", error);
+                AssertKeptAside(folder, name, content);
+                Assert.Equal(Defaults, StoredMoney(folder.File(FilePreferences.FileName)));
+                // Later writes refresh the good copy; a damaged one was kept aside first.
+                new RoundPlayer(start.Game.Host, 1).PlayRound();
+                start.Game.Wallet.Grant(1000);
+            }
+            if (backupDamagedToo)
+                Assert.Equal("{\"Money\": 104", File.ReadAllText(folder.File(FilePreferences.BackupName + ".damaged-1")));
         }
+    }
+
+    [Fact]
+    public void A_damaged_good_copy_beside_a_missing_file_is_kept_aside()
+    {
+        using var folder = new TempFolder();
+        Text(folder.File(FilePreferences.BackupName), "{\"Money\": 104");
+        using (var start = new StoreStart(folder.Path))
+        {
+            Assert.Equal(Defaults, start.Balance);
+            Assert.Contains("the damaged copy is kept as " + FilePreferences.BackupName + ".damaged-1", Assert.Single(start.StoreLog.Errors));
+            start.Game.Wallet.Grant(1000);
+            start.Game.Wallet.Grant(1000);
+        }
+        Assert.Equal("{\"Money\": 104", File.ReadAllText(folder.File(FilePreferences.BackupName + ".damaged-1")));
+        Assert.Equal(Defaults + 1000, StoredMoney(folder.File(FilePreferences.BackupName)));
     }
 
     [Fact]
