@@ -93,8 +93,10 @@ public sealed class GameInvariants
         var live = GameManager.instance.IsLive() ? GameManager.instance : null;
         if (live != table)
         {
+            // A table seen for the first time may have settled already (checks that run once a round).
             table = live;
             tableSettlements = live?.SettlementCount ?? 0;
+            Settlements += tableSettlements;
             closingSince = liftingSince = -1;
             return null;
         }

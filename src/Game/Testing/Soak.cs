@@ -49,15 +49,20 @@ public sealed class Soak
                 player.TopUpIfBroke();
                 if (VideoEvery > 0 && r % VideoEvery == 0) player.WatchVideoForMoney();
                 player.PlayRound();
-                if (ReloadEvery > 0 && r % ReloadEvery == 0) EnterTable();
+                var problem = checks.AfterInput();
+                ForgetCaptures();
+                if (problem != null) return $"round {r}: {problem}";
+                if (ReloadEvery > 0 && r % ReloadEvery == 0)
+                {
+                    EnterTable();
+                    problem = checks.AfterInput();
+                    if (problem != null) return $"round {r}, after entering the table again: {problem}";
+                }
             }
             catch (Exception e)
             {
                 return $"round {r}: {e}";
             }
-            var problem = checks.AfterInput();
-            ForgetCaptures();
-            if (problem != null) return $"round {r}: {problem}";
             if (r % tenth == 0) Sample(r);
         }
         return null;
