@@ -7,9 +7,9 @@ using DiceTable.Platform.Storage;
 using DiceTable.Stress;
 
 // Seeded random input over the headless game, every invariant checked after each input.
-// dotnet run --project stress/Monkey -c Release -- [--seed S] [--inputs N] [--trace-from K] [--scene NAME]
+// dotnet run --project stress/Monkey -c Release -- [--seed S] [--inputs N] [--trace-from K] [--scene NAME] [--settings FILE]
 Args opts;
-try { opts = new Args(args, "--seed", "--inputs", "--trace-from", "--scene"); }
+try { opts = new Args(args, "--seed", "--inputs", "--trace-from", "--scene", "--settings"); }
 catch (ArgumentException e) { return Args.Fail(e.Message); }
 
 int seed = opts.Seed();
@@ -21,7 +21,8 @@ var data = Directory.CreateTempSubdirectory("dicetable-monkey-").FullName;
 try
 {
     var options = new MonkeyOptions { Seed = seed, Inputs = inputs, StartScene = opts.Text("--scene", new MonkeyOptions().StartScene) };
-    using var game = new HeadlessGame(seed, new FilePreferences(data, new Log()), new GameArtwork());
+    var settings = DiceTable.Game.Settings.SettingsLoader.LoadFile(opts.Text("--settings", null));
+    using var game = new HeadlessGame(seed, new FilePreferences(data, new Log()), new GameArtwork(), settings);
     var driver = new MonkeyDriver(game.Host, options);
     int tenth = Math.Max(1, inputs / 10);
     var clock = Stopwatch.StartNew();
