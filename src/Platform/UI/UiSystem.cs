@@ -16,7 +16,9 @@ public sealed class UiSystem
     readonly Engine engine;
     readonly List<string> sortingLayers = new() { "Default" };
     readonly List<DrawEntry> drawList = new(256);
-    readonly DrawEntryComparer comparer = new();
+    // A Comparison made once, not an IComparer: List.Sort wraps an IComparer in a new delegate on every call.
+    // A lambda rather than a static method: delegates to static methods are slower to call.
+    readonly Comparison<DrawEntry> drawOrder = (a, b) => CompareDrawOrder(a, b);
     int sequence;
 
     internal UiSystem(Engine engine) => this.engine = engine;
@@ -41,7 +43,7 @@ public sealed class UiSystem
         sequence = 0;
         var roots = engine.Roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i], 0, 0);
-        drawList.Sort(comparer);
+        drawList.Sort(drawOrder);
         return drawList;
     }
 
@@ -59,14 +61,11 @@ public sealed class UiSystem
         for (int i = 0; i < kids.Count; i++) Collect(kids[i].gameObject, layer, order);
     }
 
-    sealed class DrawEntryComparer : IComparer<DrawEntry>
+    static int CompareDrawOrder(DrawEntry a, DrawEntry b)
     {
-        public int Compare(DrawEntry a, DrawEntry b)
-        {
-            if (a.layer != b.layer) return a.layer.CompareTo(b.layer);
-            if (a.order != b.order) return a.order.CompareTo(b.order);
-            return a.sequence.CompareTo(b.sequence);
-        }
+        if (a.layer != b.layer) return a.layer.CompareTo(b.layer);
+        if (a.order != b.order) return a.order.CompareTo(b.order);
+        return a.sequence.CompareTo(b.sequence);
     }
 
     public static Vector2 WorldToDesign(Vector3 world) => new(Screen.DesignWidth / 2f + world.X, Screen.DesignHeight / 2f - world.Y);
