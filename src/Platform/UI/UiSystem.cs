@@ -16,9 +16,8 @@ public sealed class UiSystem
     readonly Engine engine;
     readonly List<string> sortingLayers = new() { "Default" };
     readonly List<DrawEntry> drawList = new(256);
-    // A Comparison made once, not an IComparer: List.Sort wraps an IComparer in a new delegate on every call.
-    // A lambda rather than a static method: delegates to static methods are slower to call.
-    readonly Comparison<DrawEntry> drawOrder = (a, b) => CompareDrawOrder(a, b);
+    // Sorting a span with a cached comparison allocates nothing per frame.
+    static readonly Comparison<DrawEntry> byDrawOrder = DrawEntryComparer.Order;
     int sequence;
 
     internal UiSystem(Engine engine) => this.engine = engine;
@@ -43,7 +42,7 @@ public sealed class UiSystem
         sequence = 0;
         var roots = engine.Roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i], 0, 0);
-        drawList.Sort(drawOrder);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(drawList).Sort(byDrawOrder);
         return drawList;
     }
 
@@ -61,11 +60,14 @@ public sealed class UiSystem
         for (int i = 0; i < kids.Count; i++) Collect(kids[i].gameObject, layer, order);
     }
 
-    static int CompareDrawOrder(DrawEntry a, DrawEntry b)
+    static class DrawEntryComparer
     {
-        if (a.layer != b.layer) return a.layer.CompareTo(b.layer);
-        if (a.order != b.order) return a.order.CompareTo(b.order);
-        return a.sequence.CompareTo(b.sequence);
+        public static int Order(DrawEntry a, DrawEntry b)
+        {
+            if (a.layer != b.layer) return a.layer.CompareTo(b.layer);
+            if (a.order != b.order) return a.order.CompareTo(b.order);
+            return a.sequence.CompareTo(b.sequence);
+        }
     }
 
     public static Vector2 WorldToDesign(Vector3 world) => new(Screen.DesignWidth / 2f + world.X, Screen.DesignHeight / 2f - world.Y);
