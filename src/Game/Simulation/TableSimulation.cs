@@ -65,17 +65,23 @@ public sealed class TableSimulation : IDisposable
     /// <summary>A seed of its own for the player, so that the player's picks and the game's throws are not one stream.</summary>
     static int StrategySeed(int seed) => unchecked(seed * -1640531535 + 0x2545F491);
 
-    /// <summary>Plays the rounds; <paramref name="progress"/> hears the number of rounds played now and then.</summary>
+    /// <summary>Sets the table up, plays the rounds and reports.</summary>
     public static SimulationReport Run(SimulationOptions options, Action<long> progress = null, Action<RoundRecord> observe = null)
     {
         using var sim = new TableSimulation(options);
-        long every = Math.Max(1, Math.Min(1000, options.Rounds / 100));
-        for (long i = 0; i < options.Rounds; i++)
+        return sim.Play(options.Rounds, progress, observe);
+    }
+
+    /// <summary>Plays the rounds and reports; <paramref name="progress"/> hears the number of rounds played now and then.</summary>
+    public SimulationReport Play(long count, Action<long> progress = null, Action<RoundRecord> observe = null)
+    {
+        long every = Math.Clamp(count / 100, 1, 1000);
+        for (long i = 1; i <= count; i++)
         {
-            sim.PlayRound(observe);
-            if (progress != null && (i + 1) % every == 0) progress(i + 1);
+            PlayRound(observe);
+            if (progress != null && (i % every == 0 || i == count)) progress(i);
         }
-        return sim.Finish();
+        return Finish();
     }
 
     /// <summary>One round from betting open to its settlement; the plate then closes for the next one.</summary>
