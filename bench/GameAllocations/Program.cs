@@ -41,7 +41,10 @@ sealed class Table : IDisposable
     {
         // A player's run logs to a file at most; the test host's capturing sink would count its own lists here.
         host.Engine.Log.RemoveSink(host.LogSink);
-        GameSetup.Install(host.Engine, GameSettings.Defaults(), art);
+        var settings = GameSettings.Defaults();
+        // The table alone: an interstitial after every win would cover it, and its card is the ads' allocation, not the table's.
+        settings.ads.manager.hasInterstitial = false;
+        GameSetup.Install(host.Engine, settings, art);
         host.LoadScene(GameSetup.TableScene);
         host.Step();
         gm = GameManager.instance;
