@@ -66,5 +66,5 @@ public static class Measure
     }
 
     public static void Row(string name, Sample s) =>
-        Console.WriteLine($"  {name,-34} {s.NsPerFrame,12:N0} ns/frame {s.BytesPerFrame,10:N1} B/frame   gen0 {s.gen0} gen1 {s.gen1} gen2 {s.gen2}");
+        Console.WriteLine($"  {name,-42} {s.NsPerFrame,12:N0} ns/frame {s.BytesPerFrame,10:N1} B/frame   gen0 {s.gen0} gen1 {s.gen1} gen2 {s.gen2}");
 }
