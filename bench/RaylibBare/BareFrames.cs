@@ -50,7 +50,7 @@ static unsafe class BareFrames
     sealed class Sprite2D { public Texture2D texture; public Rectangle dest; public Vector2 origin; public float rotation; public Color color; }
     sealed class Label { public IntPtr utf8; public Vector2 at; public float size; public Color color; }
 
-    public static void Run(DrawManifest m, int frames, int warmup)
+    public static void Run(DrawManifest m, int frames, int warmup, string screenshot = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -82,7 +82,12 @@ static unsafe class BareFrames
 
         var font = LoadFont(m);
         var camera = new Camera3D(m.cameraPosition.Value, m.cameraTarget.Value, m.cameraUp.Value, m.fieldOfViewY, CameraProjection.Perspective);
-        var labels3d = m.labels3d.Select(l => (utf8: Utf8(l.text), l.position, l.size, color: ToColor(l.color))).ToList();
+        // Centred on their projected point, as the game draws them.
+        var labels3d = m.labels3d.Select(l =>
+        {
+            var utf8 = Utf8(l.text);
+            return (utf8, l.position, l.size, color: ToColor(l.color), half: Raylib.MeasureTextEx(font, (sbyte*)utf8, l.size, 0f) / 2f);
+        }).ToList();
         // Draw order as the game's: every UI item in the order the manifest lists them.
         var ui = new List<object>();
         foreach (var u in m.ui)
@@ -117,10 +122,10 @@ static unsafe class BareFrames
                 Raylib.DrawMesh(item.mesh, material, item.matrix);
             }
             Raylib.EndMode3D();
-            foreach (var (utf8, position, size, color) in labels3d)
+            foreach (var (utf8, position, size, color, half) in labels3d)
             {
                 var screen = Raylib.GetWorldToScreenEx(position.Value, camera, W, H);
-                Raylib.DrawTextEx(font, (sbyte*)utf8, screen, size, 0f, color);
+                Raylib.DrawTextEx(font, (sbyte*)utf8, screen - half, size, 0f, color);
             }
             foreach (var item in ui)
             {
@@ -153,6 +158,14 @@ static unsafe class BareFrames
         }
         var figures = probe.Stop(frames);
         Console.WriteLine(figures.ToJson("bare", m.Summary()));
+        if (screenshot != null)
+        {
+            // Render textures read back upside down.
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ExportImage(image, screenshot);
+            Raylib.UnloadImage(image);
+        }
         Raylib.CloseWindow();
     }
 

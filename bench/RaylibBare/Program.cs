@@ -19,10 +19,11 @@ switch (mode)
         HelloWindow.Run(Arg("--frames", 300));
         return 0;
     case "frames" when args.Length > 1:
-        BareFrames.Run(DrawManifest.Load(args[1]), Arg("--frames", 1000), Arg("--warmup", 120));
+        int shot = Array.IndexOf(args, "--screenshot");
+        BareFrames.Run(DrawManifest.Load(args[1]), Arg("--frames", 1000), Arg("--warmup", 120), shot > 0 && shot + 1 < args.Length ? args[shot + 1] : null);
         return 0;
     default:
-        Console.Error.WriteLine("usage: RaylibBare hello [--frames N] | RaylibBare frames MANIFEST [--frames N] [--warmup N]");
+        Console.Error.WriteLine("usage: RaylibBare hello [--frames N] | RaylibBare frames MANIFEST [--frames N] [--warmup N] [--screenshot PNG]");
         return 2;
 }
 

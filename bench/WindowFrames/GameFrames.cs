@@ -15,7 +15,7 @@ namespace DiceTable.Bench;
 /// </summary>
 static class GameFrames
 {
-    public static void Run(int frames, int warmup, int idleFrames, string manifestPath)
+    public static void Run(int frames, int warmup, int idleFrames, string manifestPath, string screenshot = null)
     {
         string data = Path.Combine(Path.GetTempPath(), "dicetable-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
@@ -65,7 +65,11 @@ static class GameFrames
             for (int i = 0; i < idleFrames; i++) Frame(null);
             Console.WriteLine(idle.Stop(idleFrames).ToJson("game-idle", "Main, betting open, nothing moving"));
 
-            var driver = new RoundDriver(engine, table, chips: 3, onChipsDown: () => ManifestWriter.Write(engine, font, manifestPath));
+            var driver = new RoundDriver(engine, table, chips: 3, onChipsDown: () =>
+            {
+                ManifestWriter.Write(engine, font, manifestPath);
+                if (screenshot != null) ScreenshotWriter.WriteTexture(window.Target, screenshot);
+            });
             for (int i = 0; i < warmup; i++) Frame(driver);
             int settled = table.SettlementCount;
             var round = FrameProbe.Start();
