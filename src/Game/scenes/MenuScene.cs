@@ -73,7 +73,7 @@ public static class MenuScene
             SceneKit.Image(tile.transform, "icon", Vector2.Zero, new Vector2(58, 58), Color.white, art.Symbol(face)).raycastTarget = false;
         }
         // Dice on either side of the buttons.
-        var dice = new[] { (-470f, 20f, 0, 130f), (-380f, -100f, 3, 96f), (470f, 20f, 5, 130f), (385f, -100f, 1, 96f) };
+        var dice = new[] { (-480f, 40f, 0, 130f), (-360f, -62f, 3, 88f), (480f, 40f, 5, 130f), (360f, -62f, 1, 88f) };
         for (int i = 0; i < dice.Length; i++)
         {
             var (x, y, face, size) = dice[i];
@@ -105,7 +105,7 @@ public static class MenuScene
         }
         SceneKit.Label(panel.transform, "Note", "Sắp ra mắt", 28, new Vector2(0, -190), new Vector2(600, 50), Color.FromHex(0xCFE8D6));
 
-        SceneKit.Button(panel.transform, "btnCloseShop", new Vector2(340, 200), new Vector2(64, 64), Color.white, "X", 32,
+        SceneKit.Button(panel.transform, "btnCloseShop", new Vector2(322, 190), new Vector2(60, 60), Color.white, "X", 32,
             art.Button(ButtonColor.Red), menu.hideShop);
         shop.SetActive(false);
         return shop;
