@@ -22,7 +22,9 @@ public static class SceneNavigation
     public static Ultis BuildWithBack(GameContext context, Transform parent, Button btnBack)
     {
         var ultis = Build(context, parent);
-        ultis.gameObject.AddComponent<BackToMenu>().ultis = ultis;
+        var back = ultis.gameObject.AddComponent<BackToMenu>();
+        back.ultis = ultis;
+        back.btnBack = btnBack;
         btnBack?.onClick.AddListener(() => ultis.ChangeScene(GameSetup.MenuScene));
         return ultis;
     }

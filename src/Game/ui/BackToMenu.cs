@@ -3,11 +3,14 @@ using DiceTable.Platform.UI;
 
 namespace DiceTable.Game.UI;
 
-/// <summary>Esc returns to the menu through the scene's navigation, as its back button does.</summary>
+/// <summary>
+/// Esc goes back to the menu. With a back button it is a tap on that button, so a dialog open over it blocks
+/// the key as it blocks the mouse; without one it changes the scene directly.
+/// </summary>
 public class BackToMenu : Component
 {
     public Ultis ultis;
-    public string scene = GameSetup.MenuScene;
+    public Button btnBack;
     bool bound;
 
     protected override void OnStart()
@@ -22,10 +25,10 @@ public class BackToMenu : Component
         bound = false;
     }
 
-    public void Back() => ultis?.ChangeScene(scene);
-
     void OnKey(Key key)
     {
-        if (key == Key.Escape && isActiveAndAlive) Back();
+        if (key != Key.Escape || !isActiveAndAlive) return;
+        if (btnBack.IsLive()) Engine.Input.Tap(UiSystem.ScreenRect(btnBack.transform).center);
+        else ultis?.ChangeScene(GameSetup.MenuScene);
     }
 }

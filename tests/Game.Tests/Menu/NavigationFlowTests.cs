@@ -1,4 +1,5 @@
 using DiceTable.Game.Table;
+using DiceTable.Game.UI;
 using DiceTable.Platform.UI;
 
 namespace DiceTable.Game.Tests.Menu;
@@ -40,6 +41,17 @@ public class NavigationFlowTests : IDisposable
         Go("btnBack");
         Assert.Equal("Menu", Scene);
         Assert.Equal("$100.000", MenuMoney);
+
+        // An open message box blocks Esc as it blocks the back button.
+        Go("btnPlayGame");
+        GameMessageBox.Instance.ShowMessageBox("?", MESSAGETYPE.OK, null);
+        game.Host.RunSeconds(1);
+        Escape();
+        Assert.Equal("Main", Scene);
+        Assert.Equal(ClickOutcome.Clicked, game.Host.Click("btnOk").outcome);
+        game.Host.RunSeconds(1);
+        Escape();
+        Assert.Equal("Menu", Scene);
 
         // Leave in the middle of a round with a chip on the board: its stake comes back.
         Go("btnPlayGame");
