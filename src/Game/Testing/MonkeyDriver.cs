@@ -1,3 +1,4 @@
+using DiceTable.Game.UI;
 using DiceTable.Platform.Hosting;
 using DiceTable.Platform.Scene;
 using DiceTable.Platform.Services;
@@ -152,7 +153,10 @@ public sealed class MonkeyDriver
             }
             default:
                 Figures.SceneChanges++;
-                Host.Engine.Scenes.LoadScene(input.detail);
+                // Through the game's navigation where the scene has it (it may show an interstitial on the way).
+                var ultis = Host.Engine.FindFirstActive<Ultis>();
+                if (ultis != null) ultis.ChangeScene(input.detail);
+                else Host.Engine.Scenes.LoadScene(input.detail);
                 return Frames(Math.Max(1, options.FramesAfterInput));
         }
     }

@@ -15,7 +15,7 @@ public sealed class MonkeyOptions
     public int Seed = 1;
     public int Inputs = 5000;
     /// <summary>The scene the run starts in.</summary>
-    public string StartScene = GameSetup.TableScene;
+    public string StartScene = GameSetup.MenuScene;
 
     /// <summary>How often each kind is picked, in the order of <see cref="MonkeyInputKind"/>.</summary>
     public int[] Weights = { 25, 35, 25, 12, 3 };

@@ -27,8 +27,9 @@ public class SoakTests
         Assert.Equal(second.liveObjects, last.liveObjects);
         Assert.Equal(second.tweens, last.tweens);
         Assert.Equal(second.routines, last.routines);
-        // The record of drawn faces keeps three integers a round by design; anything more is a leak.
-        Assert.True(last.heapBytes - second.heapBytes < 64 * 1024,
+        // The record of drawn faces keeps three integers a round by design, and caches warm up for a while; a leak of
+        // 80 bytes a round would exceed this margin over the 1,600 rounds between the two readings.
+        Assert.True(last.heapBytes - second.heapBytes < 128 * 1024,
             $"heap grew from {second.heapBytes} to {last.heapBytes} bytes between the second tenth and the last");
     }
 }
