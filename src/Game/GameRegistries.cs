@@ -22,6 +22,7 @@ public static class GameRegistries
         GameManager.instance = null;
         SoundController.instance = null;
         AdManager.Instance = null;
+        GameMessageBox.Instance = null;
         GP.Reset();
         Action[] extra;
         lock (resets) extra = resets.ToArray();

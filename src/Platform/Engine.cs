@@ -202,7 +202,7 @@ public sealed class Engine : IDisposable
         for (int i = 0; i < updatables.Count; i++)
         {
             var c = updatables[i];
-            if (c.started && c.isActiveAndAlive) c.RunUpdate();
+            if (c.started && c.isActiveAndAlive && !c.gameObject.isTemplate) c.RunUpdate();
         }
         Tweens.Step();
         Routines.StepTimed();
@@ -227,7 +227,8 @@ public sealed class Engine : IDisposable
         for (int i = 0; i < count; i++)
         {
             var c = pendingStart[i];
-            if (!c.IsAlive) continue;
+            // Components of templates never run: only their copies do.
+            if (!c.IsAlive || c.gameObject.isTemplate) continue;
             if (!c.gameObject.activeInHierarchy) { pendingStart[write++] = c; continue; }
             c.RunStart();
         }

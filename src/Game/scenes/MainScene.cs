@@ -65,10 +65,11 @@ public static class MainScene
 
         var dark = SceneKit.Image(t, "pnlColorDark", Vector2.Zero, new Vector2(1280, 720), TableArt.OverlayColor);
         gm.pnlColorDark = dark.gameObject;
-        gm.pnlWin = BuildPanel(t, "pnlWin", -1000f, art.WinPanel, "Thắng!", () => gm.movePopup(0));
-        gm.pnlLose = BuildPanel(t, "pnlLose", 1000f, art.LosePanel, "Thua", () => gm.movePopup(1));
+        gm.pnlWin = BuildPanel(t, art, "pnlWin", -1000f, art.WinPanel, "Thắng!", () => gm.movePopup(0));
+        gm.pnlLose = BuildPanel(t, art, "pnlLose", 1000f, art.LosePanel, "Thua", () => gm.movePopup(1));
 
         gm.pupLimit = BuildFloatingText(engine);
+        NotificationPanel.Build(t, context);
     }
 
     static void BuildWorld(GameContext context, GameManager gm)
@@ -78,10 +79,10 @@ public static class MainScene
         var world = engine.CreateObject("World");
 
         var cam = engine.CreateObject("Camera", world.transform);
-        cam.transform.localPosition = new Vector3(0f, 9.5f, 6.2f);
+        cam.transform.localPosition = new Vector3(0f, 14.5f, 10.5f);
         var camera = cam.AddComponent<Camera3D>();
-        camera.target = new Vector3(0f, 0f, 0.9f);
-        camera.fieldOfViewY = 45f;
+        camera.target = new Vector3(0f, 0f, 3.3f);
+        camera.fieldOfViewY = 40f;
 
         var felt = engine.CreateObject("Felt", world.transform);
         felt.transform.localScale = new Vector3(34f, 1f, 19f);
@@ -90,23 +91,24 @@ public static class MainScene
         feltRenderer.texture = art.Felt;
 
         var dish = engine.CreateObject("Dish", world.transform);
-        dish.transform.localScale = new Vector3(5.6f, 0.12f, 5.6f);
+        dish.transform.localScale = new Vector3(7.3f, 0.12f, 7.3f);
         dish.transform.localPosition = new Vector3(0f, -0.26f, 0f);
         dish.AddComponent<CylinderRenderer>().color = TableArt.PlateColor;
 
         var label = engine.CreateObject("txtGameCount", world.transform);
-        label.transform.localPosition = new Vector3(0f, 0.05f, 3.3f);
+        label.transform.localPosition = new Vector3(-6.4f, 0.05f, 0.6f);
         gm.txtGameCount = label.AddComponent<Text3D>();
         gm.txtGameCount.fontSize = 0.6f;
         gm.txtGameCount.color = Color.FromHex(0xFFE9A8);
 
         var group = engine.CreateObject("goGroupPlate", world.transform);
         gm.goGroupPlate = group;
-        var diceAt = new[] { new Vector3(-0.85f, 0.5f, 0.45f), new Vector3(0.85f, 0.5f, 0.45f), new Vector3(0f, 0.5f, -0.8f) };
+        var diceAt = new[] { new Vector3(-1.15f, 0.65f, 0.6f), new Vector3(1.15f, 0.65f, 0.6f), new Vector3(0f, 0.65f, -1.05f) };
         for (int i = 0; i < 3; i++)
         {
             var die = engine.CreateObject("dice" + i, group.transform);
             die.transform.localPosition = diceAt[i];
+            die.transform.localScale = new Vector3(1.3f);
             die.transform.localEulerAngles = new Vector3(0, 15 * i, 0);
             var box = die.AddComponent<BoxRenderer>();
             box.atlas = art.DiceAtlasSprite;
@@ -118,33 +120,33 @@ public static class MainScene
         plate.transform.localPosition = new Vector3(0f, PlateStartY, 0f);
         gm.goPlate = plate;
         var dome = engine.CreateObject("Dome", plate.transform);
-        dome.transform.localScale = new Vector3(5.2f, 3.6f, 5.2f);
+        dome.transform.localScale = new Vector3(6.8f, 4.4f, 6.8f);
         dome.transform.localPosition = new Vector3(0f, 0f, 0f);
         var domeRenderer = dome.AddComponent<SphereRenderer>();
         domeRenderer.upperHalfOnly = true;
         domeRenderer.color = Color.FromHex(0xD9E2F2);
         var rim = engine.CreateObject("Rim", plate.transform);
-        rim.transform.localScale = new Vector3(5.5f, 0.14f, 5.5f);
+        rim.transform.localScale = new Vector3(7.1f, 0.16f, 7.1f);
         rim.AddComponent<CylinderRenderer>().color = TableArt.PlateRimColor;
         var knob = engine.CreateObject("Knob", plate.transform);
         knob.transform.localScale = new Vector3(0.8f, 0.5f, 0.8f);
-        knob.transform.localPosition = new Vector3(0f, 1.95f, 0f);
+        knob.transform.localPosition = new Vector3(0f, 2.35f, 0f);
         knob.AddComponent<CylinderRenderer>().color = TableArt.PlateRimColor;
     }
 
     static void BuildBoard(Transform canvas, GameManager gm, GameArtwork art)
     {
-        var board = SceneKit.Node(canvas, "pnlButton", new Vector2(0, -95), new Vector2(1100, 180));
+        var board = SceneKit.Node(canvas, "pnlButton", new Vector2(0, -118), new Vector2(1000, 160));
         gm.pnlButton = board.AddComponent<InputGroup>();
         gm.pnlButton.acceptsTaps = false;
         for (int face = 0; face < 6; face++)
         {
             int k = face;
-            var square = SceneKit.Button(board.transform, "square" + face, new Vector2(-450 + face * 180, 0), new Vector2(170, 170),
+            var square = SceneKit.Button(board.transform, "square" + face, new Vector2(-425 + face * 170, 0), new Vector2(156, 156),
                 Color.white, sprite: art.BetSquare, onClick: () => gm.RemoveIndex(k));
-            var symbol = SceneKit.Image(square.transform, "symbol", new Vector2(0, 8), new Vector2(120, 120), Color.white, art.Symbol(face));
+            var symbol = SceneKit.Image(square.transform, "symbol", new Vector2(0, 4), new Vector2(110, 110), Color.white, art.Symbol(face));
             symbol.raycastTarget = false;
-            SceneKit.Node(square.transform, "listtien", Vector2.Zero, new Vector2(170, 170));
+            SceneKit.Node(square.transform, "listtien", Vector2.Zero, new Vector2(156, 156));
         }
     }
 
@@ -181,13 +183,13 @@ public static class MainScene
         gm.historyStrip = hs;
     }
 
-    static GameObject BuildPanel(Transform canvas, string name, float restX, Sprite sprite, string title, Action close)
+    static GameObject BuildPanel(Transform canvas, GameArtwork art, string name, float restX, Sprite sprite, string title, Action close)
     {
-        var panel = SceneKit.Image(canvas, name, new Vector2(restX, 60), new Vector2(560, 240), Color.white, sprite);
+        var panel = SceneKit.Image(canvas, name, new Vector2(restX, -100), new Vector2(560, 240), Color.white, sprite);
         SceneKit.Label(panel.transform, "Title", title, 48, new Vector2(0, 62), new Vector2(520, 70), Color.white);
         SceneKit.Label(panel.transform, "Text", "", 56, new Vector2(0, -12), new Vector2(520, 80), Color.FromHex(0xFFE36B));
         // "Text" must be the child the table finds first by that name; the close button comes after it.
-        SceneKit.Button(panel.transform, "btnClose", new Vector2(0, -85), new Vector2(180, 56), Color.white, "OK", 30, null, close);
+        SceneKit.Button(panel.transform, "btnClose", new Vector2(0, -82), new Vector2(180, 56), Color.white, "OK", 30, art.Button(ButtonColor.Blue), close);
         return panel.gameObject;
     }
 

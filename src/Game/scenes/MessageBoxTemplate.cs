@@ -1,0 +1,50 @@
+using System.Numerics;
+using DiceTable.Game.UI;
+using DiceTable.Platform.Rendering;
+using DiceTable.Platform.Scene;
+using DiceTable.Platform.UI;
+
+namespace DiceTable.Game.Scenes;
+
+/// <summary>
+/// The message box template: a veil over the whole screen that swallows taps, and a card with the title, the
+/// wrapped text, OK, and the decline ("Không", left) and confirm ("Có", right) pair.
+/// </summary>
+public static class MessageBoxTemplate
+{
+    public const string OkCaption = "OK";
+    public const string DeclineCaption = "Không";
+    public const string ConfirmCaption = "Có";
+
+    static readonly Vector2 CardSize = new(720, 400);
+    static readonly Vector2 ButtonSize = new(220, 72);
+    const float ButtonRow = -130f;
+
+    public static GameObject Build(GameContext context)
+    {
+        var root = context.Engine.CreateTemplate("MessageBox");
+        root.transform.anchorMin = Vector2.Zero;
+        root.transform.anchorMax = Vector2.One;
+        var box = root.AddComponent<MessageBox>();
+
+        var veil = SceneKit.Stretch(root.transform, "Blocker").AddComponent<Image>();
+        veil.color = Color.black.WithAlpha(0.55f);
+        veil.raycastTarget = true;
+
+        var card = SceneKit.Image(root.transform, "Card", Vector2.Zero, CardSize, Color.FromHex(0x1E2A44), corner: 24f).transform;
+        SceneKit.Image(card, "Header", new Vector2(0, 150), new Vector2(CardSize.X, 100), Color.FromHex(0x2B3B5E), corner: 24f)
+            .raycastTarget = false;
+
+        box.txtTitle = SceneKit.Label(card, "Title", "", 34, new Vector2(0, 155), new Vector2(660, 60), Color.FromHex(0xFFD54A));
+        box.txtContent = SceneKit.Label(card, "Content", "", 28, new Vector2(0, 20), new Vector2(640, 170));
+        box.txtContent.wrap = true;
+
+        box.btnOk = SceneKit.Button(card, "btnOk", new Vector2(0, ButtonRow), ButtonSize, Color.FromHex(0x2E9E5B), OkCaption, 30);
+        box.btnLeft = SceneKit.Button(card, "btnLeft", new Vector2(-150, ButtonRow), ButtonSize, Color.FromHex(0x8A3B3B), DeclineCaption, 30);
+        box.btnRight = SceneKit.Button(card, "btnRight", new Vector2(150, ButtonRow), ButtonSize, Color.FromHex(0x2E9E5B), ConfirmCaption, 30);
+        return root;
+    }
+
+    public static void Register(GameContext context) =>
+        context.Engine.Resources.Register(GameMessageBox.MessageBoxPath, Build(context));
+}

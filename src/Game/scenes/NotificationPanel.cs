@@ -1,0 +1,62 @@
+using System.Numerics;
+using DiceTable.Game.Player;
+using DiceTable.Game.Table;
+using DiceTable.Game.UI;
+using DiceTable.Platform.Rendering;
+using DiceTable.Platform.Scene;
+using DiceTable.Platform.Services;
+
+namespace DiceTable.Game.Scenes;
+
+/// <summary>
+/// The table's notification strip: a holder just inside the top edge, the panel parked above the screen at
+/// local Y 150, sliding down to 0 to tell the player of money granted ("+20.000").
+/// </summary>
+public static class NotificationPanel
+{
+    public const string HolderName = "Notification";
+    static readonly Vector2 PanelSize = new(520, 70);
+
+    public static Notification Build(Transform parent, GameContext context)
+    {
+        float top = Screen.DesignHeight / 2f;
+        var holder = SceneKit.Node(parent, HolderName, new Vector2(0, top - PanelSize.Y / 2f - 12f), PanelSize);
+
+        var panelImage = SceneKit.Image(holder.transform, "panel", new Vector2(0, Notification.HiddenY), PanelSize,
+            Color.FromHex(0x1E2A44, 0.92f), corner: 18f);
+        // A notice never takes the tap meant for the table under it.
+        panelImage.raycastTarget = false;
+        var text = SceneKit.Label(panelImage.transform, "txtContent", "", 32, Vector2.Zero, PanelSize, Color.FromHex(0xFFD54A));
+
+        var notification = holder.AddComponent<Notification>();
+        notification.panel = panelImage.transform;
+        notification.txtContent = text;
+        holder.AddComponent<MoneyGrantNotice>().notification = notification;
+        return notification;
+    }
+}
+
+/// <summary>Tells the player of every grant to the wallet, for as long as the panel lives.</summary>
+public sealed class MoneyGrantNotice : Component
+{
+    public Notification notification;
+    GameManagerMenu wallet;
+
+    // The wallet registers itself in its own start step, which runs before any scene object's.
+    protected override void OnStart()
+    {
+        wallet = GameManagerMenu.initGMM;
+        if (wallet.IsLive()) wallet.MoneyGranted += OnMoneyGranted;
+    }
+
+    void OnMoneyGranted(int amount)
+    {
+        if (amount > 0 && notification.IsLive()) notification.ShowNotification(MoneyFormat.Format(amount, "+"));
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (wallet != null) wallet.MoneyGranted -= OnMoneyGranted;
+        wallet = null;
+    }
+}

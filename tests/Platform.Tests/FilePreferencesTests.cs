@@ -1,0 +1,92 @@
+using System.Text.Json;
+using DiceTable.Platform.Services;
+using DiceTable.Platform.Storage;
+
+namespace DiceTable.Platform.Tests;
+
+public class FilePreferencesTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("dicetable-prefs-").FullName;
+    readonly Log log = new();
+    readonly CapturingLogSink sink = new();
+
+    public FilePreferencesTests() => log.AddSink(sink);
+    public void Dispose() => Directory.Delete(dir, true);
+
+    string MainFile => Path.Combine(dir, FilePreferences.FileName);
+    string Backup => Path.Combine(dir, FilePreferences.BackupName);
+
+    FilePreferences Open() => new(dir, log);
+
+    [Fact]
+    public void Every_write_is_on_disk_at_once_and_the_previous_content_is_kept_beside_it()
+    {
+        var p = Open();
+        Assert.Equal(0, p.GetInt("Money"));
+        Assert.False(p.HasKey("Money"));
+        p.SetInt("Money", 5);
+        p.SetInt("Money", 7);
+        var onDisk = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(MainFile));
+        var previous = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Backup));
+        Assert.Equal(7, onDisk["Money"]);
+        Assert.Equal(5, previous["Money"]);
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+        Assert.Equal(7, Open().GetInt("Money"));
+        p.DeleteAll();
+        Assert.False(Open().HasKey("Money"));
+    }
+
+    public static TheoryData<string, byte[]> Damage => new()
+    {
+        { "truncated", "{\"Money\": 12"u8.ToArray() },
+        { "zero-filled", new byte[64] },
+        { "not JSON", "Money=7"u8.ToArray() },
+        { "a non-integer value", "{\"Money\": 1.5}"u8.ToArray() },
+        { "a string value", "{\"Money\": \"7\"}"u8.ToArray() },
+        { "an array", "[1,2]"u8.ToArray() },
+        { "empty", Array.Empty<byte>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_file_is_recovered_from_the_good_copy(string _, byte[] content)
+    {
+        var p = Open();
+        p.SetInt("Money", 41);
+        p.SetInt("Money", 42);
+        File.WriteAllBytes(MainFile, content);
+        var recovered = Open();
+        Assert.Equal(41, recovered.GetInt("Money"));
+        Assert.Single(sink.Warnings);
+        Assert.Empty(sink.Errors);
+        Assert.Single(Directory.GetFiles(dir, "prefs.json.damaged-*"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void Without_a_good_copy_it_starts_empty_and_keeps_the_damaged_file(string _, byte[] content)
+    {
+        File.WriteAllBytes(MainFile, content);
+        var p = Open();
+        Assert.False(p.HasKey("Money"));
+        Assert.Single(sink.Errors);
+        var aside = Assert.Single(Directory.GetFiles(dir, "prefs.json.damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void A_failed_write_is_logged_once_and_the_value_stays_in_memory()
+    {
+        var p = Open();
+        p.SetInt("Money", 1);
+        // A folder where the temporary file must go makes every write fail, even for root.
+        Directory.CreateDirectory(MainFile + ".tmp");
+        p.SetInt("Money", 2);
+        p.SetInt("Money", 3);
+        Assert.Equal(3, p.GetInt("Money"));
+        Assert.Single(sink.Errors);
+        Directory.Delete(MainFile + ".tmp");
+        p.SetInt("Money", 4);
+        Assert.Equal(4, Open().GetInt("Money"));
+    }
+}
