@@ -19,6 +19,7 @@ public static class GameRegistries
     public static void Reset()
     {
         GameManagerMenu.initGMM = null;
+        ShowAdsManager.instance = null;
         GameManager.instance = null;
         SoundController.instance = null;
         AdManager.Instance = null;

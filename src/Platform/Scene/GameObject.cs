@@ -50,6 +50,15 @@ public sealed class GameObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>Adds a component whose fields are set by <paramref name="configure"/> before its creation step runs.</summary>
+    public T AddComponent<T>(Action<T> configure) where T : Component, new()
+    {
+        var c = (T)AddComponent(new T(), runCreated: false);
+        configure?.Invoke(c);
+        c.RunCreated();
+        return c;
+    }
+
     public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type));
 
     internal Component AddComponent(Component c, bool runCreated = true)

@@ -37,6 +37,25 @@ public class SettlementTests : TableFixture
         Assert.Empty(gm.lsMoneyDatcuoc);
         Assert.Empty(gm.resultPretend);
         Assert.Equal(0, game.Host.Engine.Find("Canvas/pnlButton/square3/listtien").transform.childCount);
+        // The interstitial loaded at start-up goes on screen once the win panel is in.
+        Assert.True(Platform.Ads.AdSimulator.Of(game.Host.Engine).IsShowingFullScreenAd);
+    }
+
+    [Fact]
+    public void The_add_money_button_pays_after_a_watched_video_and_tells_the_player()
+    {
+        game.Host.RunSeconds(1.5);
+        game.Host.Click(gm.themtien);
+        Assert.Contains("Them tien click", game.Host.LogSink.Texts);
+        game.Host.RunSeconds(game.Settings.ads.videoSeconds + 0.2);
+        Assert.Equal(100000, Balance);
+        game.Host.Click(game.Host.Engine.Find("btnAdClose"));
+        game.Host.Step();
+        game.Host.Step();
+        Assert.Equal(120000, Balance);
+        Assert.Equal(120000, StoredMoney);
+        game.Host.RunSeconds(0.3);
+        Assert.Contains(game.Host.Engine.Find("Canvas").GetComponentsInChildren<Platform.UI.Text>(), t => t.text == "+20.000");
     }
 
     [Fact]
