@@ -1,5 +1,6 @@
 using DiceTable.Game.Spin;
 using DiceTable.Game.UI;
+using DiceTable.Platform.Ads;
 using DiceTable.Platform.Scene;
 using DiceTable.Platform.Services;
 
@@ -69,6 +70,18 @@ sealed class WheelTestKit : IDisposable
         game.Host.RunSeconds(BoxAnimation);
         game.Host.Click(button);
         game.Host.RunSeconds(BoxAnimation);
+    }
+
+    public AdSimulator ads => AdSimulator.Of(game.Host.Engine);
+
+    /// <summary>Plays the rewarded video on screen to its end, or stops it halfway, and closes it.</summary>
+    public void WatchVideo(bool toTheEnd = true)
+    {
+        Assert.True(ads.IsShowingFullScreenAd);
+        game.Host.RunSeconds(toTheEnd ? ads.settings.videoSeconds + 0.1 : ads.settings.videoSeconds / 2);
+        Assert.Equal(Platform.UI.ClickOutcome.Clicked, game.Host.Click("btnAdClose").outcome);
+        // The close event arrives in the next frame, the reward at the end of that frame.
+        game.Host.RunFrames(2);
     }
 
     public void Dispose() => game.Dispose();
