@@ -16,7 +16,8 @@ public sealed class UiSystem
     readonly Engine engine;
     readonly List<string> sortingLayers = new() { "Default" };
     readonly List<DrawEntry> drawList = new(256);
-    readonly DrawEntryComparer comparer = new();
+    // Sorting a span with a cached comparison allocates nothing per frame.
+    static readonly Comparison<DrawEntry> byDrawOrder = DrawEntryComparer.Order;
     int sequence;
 
     internal UiSystem(Engine engine) => this.engine = engine;
@@ -41,7 +42,7 @@ public sealed class UiSystem
         sequence = 0;
         var roots = engine.Roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i], 0, 0);
-        drawList.Sort(comparer);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(drawList).Sort(byDrawOrder);
         return drawList;
     }
 
@@ -59,9 +60,9 @@ public sealed class UiSystem
         for (int i = 0; i < kids.Count; i++) Collect(kids[i].gameObject, layer, order);
     }
 
-    sealed class DrawEntryComparer : IComparer<DrawEntry>
+    static class DrawEntryComparer
     {
-        public int Compare(DrawEntry a, DrawEntry b)
+        public static int Order(DrawEntry a, DrawEntry b)
         {
             if (a.layer != b.layer) return a.layer.CompareTo(b.layer);
             if (a.order != b.order) return a.order.CompareTo(b.order);

@@ -1,0 +1,28 @@
+#!/usr/bin/env bash
+# Makes docs/screenshot.png: the table mid-round, chips on two squares, drawn by the game itself.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+scripts/install-deps.sh
+out="$PWD/docs/screenshot.png"
+mkdir -p docs
+data=$(mktemp -d)
+script=$(mktemp)
+trap 'rm -rf "$data" "$script"' EXIT
+cat > "$script" <<SCRIPT
+wait 2.4
+click Canvas/pnlSelectMoney/5000
+click Canvas/pnlButton/square1
+key Right
+click Canvas/pnlButton/square4
+click Canvas/pnlButton/square4
+wait 0.8
+screenshot $out
+quit
+SCRIPT
+run=(dotnet run --project src/Desktop -c Release -- --scene Main --seed 3 --windowed --data-dir "$data" --script "$script")
+if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
+  xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}"
+else
+  "${run[@]}"
+fi
+echo "wrote $out"

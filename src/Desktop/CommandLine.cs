@@ -1,0 +1,103 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace DiceTable.Desktop;
+
+/// <summary>
+/// The executable's command line. Parse errors print what is wrong and the usage, exit code 2.
+/// Subcommands (such as a headless simulation) hang off <see cref="Root"/>.
+/// </summary>
+internal sealed class CommandLine
+{
+    public RootCommand Root { get; }
+
+    private readonly Option<string> scene = new("--scene") { Description = "start scene", HelpName = "NAME", DefaultValueFactory = _ => "Menu" };
+    private readonly Option<int> seed = new("--seed") { Description = "seed of the random service, for a reproducible session", HelpName = "N", CustomParser = ParseSeed };
+    private readonly Option<string> dataDir = new("--data-dir") { Description = "data folder (preferences, window state, log)", HelpName = "DIR" };
+    private readonly Option<string> settings = new("--settings") { Description = "settings file (JSON)", HelpName = "FILE" };
+    private readonly Option<bool> headless = new("--headless") { Description = "no window, no audio: fixed 1/60 s steps as fast as possible" };
+    private readonly Option<string> script = new("--script") { Description = "run scripted input from FILE, then exit", HelpName = "FILE" };
+    private readonly Option<bool> verbose = new("--verbose") { Description = "copy the log to stderr" };
+    private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "start in fullscreen" };
+    private readonly Option<bool> windowed = new("--windowed") { Description = "start in a window" };
+    private readonly Option<(int, int)?> size = new("--size") { Description = "window size", HelpName = "WxH", CustomParser = ParseSize };
+    private readonly Option<bool> testScene = new("--test-scene") { Hidden = true };
+
+    public CommandLine(Func<LaunchOptions, int> run)
+    {
+        Root = new RootCommand("DiceTable: a dice-table game for virtual money.");
+        foreach (var option in new Option[] { scene, seed, dataDir, settings, headless, script, verbose, fullscreen, windowed, size, testScene })
+            Root.Options.Add(option);
+        Root.Validators.Add(result =>
+        {
+            if (result.GetValue(fullscreen) && result.GetValue(windowed))
+                result.AddError("--fullscreen and --windowed cannot be used together");
+        });
+        scene.Validators.Add(result =>
+        {
+            string name = result.GetValueOrDefault<string>();
+            // "--scene --headless" would otherwise take the next option as the scene's name.
+            if (string.IsNullOrWhiteSpace(name) || name.StartsWith('-')) result.AddError($"--scene needs a scene name, not '{name}'");
+        });
+        Root.SetAction(result => run(Read(result)));
+    }
+
+    public int Invoke(string[] args, TextWriter output = null, TextWriter error = null)
+    {
+        output ??= Console.Out;
+        error ??= Console.Error;
+        var result = Root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) error.WriteLine($"dicetable: {e.Message}");
+            error.WriteLine();
+            // The usage goes with the errors, on stderr.
+            Root.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = error });
+            return ExitCodes.Usage;
+        }
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+    }
+
+    private LaunchOptions Read(ParseResult r)
+    {
+        bool? full = r.GetValue(fullscreen) ? true : r.GetValue(windowed) ? false : null;
+        return new LaunchOptions
+        {
+            Scene = r.GetValue(scene),
+            Seed = r.GetResult(seed) != null ? r.GetValue(seed) : null,
+            DataDir = r.GetValue(dataDir),
+            SettingsFile = r.GetValue(settings),
+            Headless = r.GetValue(headless),
+            ScriptFile = r.GetValue(script),
+            Verbose = r.GetValue(verbose),
+            Fullscreen = full,
+            Size = r.GetValue(size),
+            TestScene = r.GetValue(testScene),
+        };
+    }
+
+    private static int ParseSeed(ArgumentResult result)
+    {
+        string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) return n;
+        result.AddError($"--seed {text}: expected a whole number from {int.MinValue} to {int.MaxValue}");
+        return 0;
+    }
+
+    private static (int, int)? ParseSize(ArgumentResult result)
+    {
+        string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+        {
+            if (w >= 320 && w <= 7680 && h >= 240 && h <= 4320) return (w, h);
+            result.AddError($"--size {text}: width must be 320 to 7680 and height 240 to 4320");
+            return null;
+        }
+        result.AddError($"--size {text}: expected WIDTHxHEIGHT, for example 1280x720");
+        return null;
+    }
+}

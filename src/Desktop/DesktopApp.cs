@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using DiceTable.Game;
+using DiceTable.Game.Settings;
+using DiceTable.Platform;
+using DiceTable.Platform.Services;
+using DiceTable.Platform.Storage;
+
+namespace DiceTable.Desktop;
+
+/// <summary>
+/// Start-up: everything that can refuse the run (settings, script, display) is checked before anything is
+/// written to the data folder; then the engine is made, the game installed and the first scene loaded.
+/// </summary>
+internal static class DesktopApp
+{
+    public static int Run(LaunchOptions options) => Run(options, Console.Out, Console.Error);
+
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        var processStart = Process.GetCurrentProcess().StartTime;
+        GameSettings settings;
+        try
+        {
+            settings = SettingsLoader.LoadFile(options.SettingsFile);
+        }
+        catch (SettingsRefusedException e)
+        {
+            stderr.WriteLine($"dicetable: {e.Message}");
+            return ExitCodes.Usage;
+        }
+
+        IReadOnlyList<ScriptCommand> script = null;
+        if (options.ScriptFile != null)
+        {
+            string text;
+            try
+            {
+                text = File.ReadAllText(options.ScriptFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"dicetable: cannot read script {options.ScriptFile}: {e.Message}");
+                return ExitCodes.Usage;
+            }
+            try
+            {
+                script = ScriptParser.Parse(text);
+            }
+            catch (ScriptException e)
+            {
+                stderr.WriteLine(e.Message);
+                return ExitCodes.ScriptError;
+            }
+        }
+
+        if (!options.Headless && !DisplayCheck.HasDisplay())
+        {
+            stderr.WriteLine($"dicetable: {DisplayCheck.NoDisplayMessage}");
+            return ExitCodes.Usage;
+        }
+
+        string data = DataFolder.Resolve(options.DataDir);
+        using var sink = new DesktopLog(data, options.Verbose, stderr);
+        var log = new Log();
+        log.AddSink(sink);
+        int seed = options.Seed ?? System.Random.Shared.Next();
+        log.Info($"dicetable {typeof(DesktopApp).Assembly.GetName().Version}, seed {seed}, data folder {data}");
+
+        using var stop = new StopSignal();
+        var session = new SessionSetup(options, settings, data, seed, log, sink, stdout, stderr, script, stop, processStart);
+        try
+        {
+            return options.Headless ? HeadlessRun.Run(session) : WindowedRun.Run(session);
+        }
+        catch (Exception e)
+        {
+            // A fault in the game must not end in a bare stack trace: say where the details are.
+            log.Error($"unexpected error: {e}");
+            stderr.WriteLine($"dicetable: unexpected error: {e.Message} (details in {sink.FilePath})");
+            return ExitCodes.Failure;
+        }
+    }
+
+    /// <summary>Makes the engine with the desktop's services.</summary>
+    public static Engine CreateEngine(SessionSetup s, IAudioBackend audio) => new(new EngineServices
+    {
+        Log = s.Log,
+        Random = new SeededRandom(s.Seed),
+        Preferences = new FilePreferences(s.DataFolder, s.Log),
+        Audio = audio,
+        LinkOpener = new SystemLinkOpener(),
+    });
+
+    /// <summary>Installs the game (or the shell's test scene) and loads the first scene; null when it loaded.</summary>
+    public static string LoadFirstScene(SessionSetup s, Engine engine)
+    {
+        string scene;
+        if (s.Options.TestScene)
+        {
+            ShellTestScene.Register(engine);
+            scene = ShellTestScene.Name;
+        }
+        else
+        {
+            GameSetup.Install(engine, s.Settings);
+            scene = s.Options.Scene;
+        }
+        if (!engine.Scenes.Exists(scene))
+            return $"no scene named '{scene}' (scenes: {string.Join(", ", engine.Scenes.Names.OrderBy(n => n, StringComparer.Ordinal))})";
+        engine.Scenes.LoadNow(scene);
+        return null;
+    }
+
+    /// <summary>Runs the script's commands due this frame; an exit code when the run must end, else null.</summary>
+    public static int? RunScript(ScriptRunner runner, Engine engine, TextWriter stderr)
+    {
+        if (runner == null) return null;
+        try
+        {
+            return runner.RunFrame(engine) == ScriptStatus.Finished ? ExitCodes.Ok : null;
+        }
+        catch (ScriptException e)
+        {
+            stderr.WriteLine(e.Message);
+            engine.Log.Error(e.Message);
+            return ExitCodes.ScriptError;
+        }
+    }
+}
+
+/// <summary>What the two run modes share.</summary>
+internal sealed record SessionSetup(
+    LaunchOptions Options, GameSettings Settings, string DataFolder, int Seed, Log Log, DesktopLog Sink,
+    TextWriter Stdout, TextWriter Stderr, IReadOnlyList<ScriptCommand> Script, StopSignal Stop, DateTime ProcessStart);
+
+/// <summary>Ctrl+C and SIGTERM end the run cleanly at the end of the frame (the quit step runs, the store is saved).</summary>
+internal sealed class StopSignal : IDisposable
+{
+    private readonly List<PosixSignalRegistration> registrations = new();
+    private volatile bool requested;
+
+    public StopSignal()
+    {
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            try
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    requested = true;
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+            }
+        }
+    }
+
+    public bool Requested => requested;
+
+    public void Dispose()
+    {
+        foreach (var r in registrations) r.Dispose();
+        registrations.Clear();
+    }
+}

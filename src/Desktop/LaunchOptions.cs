@@ -1,0 +1,18 @@
+namespace DiceTable.Desktop;
+
+/// <summary>What the command line asked for, already checked.</summary>
+internal sealed record LaunchOptions
+{
+    public string Scene { get; init; } = "Menu";
+    public int? Seed { get; init; }
+    public string DataDir { get; init; }
+    public string SettingsFile { get; init; }
+    public bool Headless { get; init; }
+    public string ScriptFile { get; init; }
+    public bool Verbose { get; init; }
+    /// <summary>True for --fullscreen, false for --windowed, null when neither was given.</summary>
+    public bool? Fullscreen { get; init; }
+    public (int width, int height)? Size { get; init; }
+    /// <summary>A scene of the desktop tests' own instead of the game's scenes.</summary>
+    public bool TestScene { get; init; }
+}

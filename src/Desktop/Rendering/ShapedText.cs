@@ -1,0 +1,80 @@
+using Raylib_cs;
+
+namespace DiceTable.Desktop;
+
+/// <summary>A text split into lines of codepoints, widths measured at the font's base size, optionally word-wrapped.</summary>
+internal sealed class ShapedText
+{
+    /// <summary>Distance between baselines, in font sizes.</summary>
+    public const float LineAdvance = 1.15f;
+
+    public readonly struct Line
+    {
+        public int[] Codepoints { get; init; }
+        public float Width { get; init; }
+    }
+
+    public Line[] Lines { get; private init; }
+    public float Width { get; private init; }
+
+    /// <summary>Height of the block of lines at a font size.</summary>
+    public float Height(float size) => Lines.Length == 0 ? 0 : size + (Lines.Length - 1) * size * LineAdvance;
+
+    /// <param name="wrapWidth">Width in base-size units to wrap words at; 0 for no wrapping.</param>
+    public static ShapedText Build(Font font, string text, float wrapWidth = 0)
+    {
+        var lines = new List<Line>();
+        var current = new List<int>();
+        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            current.Clear();
+            float width = 0;
+            int lastSpace = -1;
+            float widthAtSpace = 0;
+            foreach (var rune in paragraph.EnumerateRunes())
+            {
+                int cp = rune.Value == '\t' ? ' ' : rune.Value;
+                if (cp < 0x20) continue;
+                float advance = Advance(font, cp);
+                if (wrapWidth > 0 && cp != ' ' && width + advance > wrapWidth && current.Count > 0)
+                {
+                    if (lastSpace >= 0)
+                    {
+                        // Break at the last space: the word carried over starts the next line.
+                        lines.Add(new Line { Codepoints = current.GetRange(0, lastSpace).ToArray(), Width = widthAtSpace });
+                        current.RemoveRange(0, lastSpace + 1);
+                        width = Measure(font, current);
+                    }
+                    else
+                    {
+                        lines.Add(new Line { Codepoints = current.ToArray(), Width = width });
+                        current.Clear();
+                        width = 0;
+                    }
+                    lastSpace = -1;
+                }
+                if (cp == ' ') { lastSpace = current.Count; widthAtSpace = width; }
+                current.Add(cp);
+                width += advance;
+            }
+            lines.Add(new Line { Codepoints = current.ToArray(), Width = width });
+        }
+        float max = 0;
+        foreach (var l in lines) max = MathF.Max(max, l.Width);
+        return new ShapedText { Lines = lines.ToArray(), Width = max };
+    }
+
+    private static float Measure(Font font, List<int> codepoints)
+    {
+        float w = 0;
+        foreach (var cp in codepoints) w += Advance(font, cp);
+        return w;
+    }
+
+    private static unsafe float Advance(Font font, int codepoint)
+    {
+        int index = Raylib.GetGlyphIndex(font, codepoint);
+        var glyph = font.Glyphs[index];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width + glyph.OffsetX;
+    }
+}

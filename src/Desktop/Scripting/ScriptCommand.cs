@@ -1,0 +1,19 @@
+namespace DiceTable.Desktop;
+
+internal enum ScriptVerb { Wait, Click, ClickAt, Key, Print, Balance, Scene, Prefs, Screenshot, Quit }
+
+/// <summary>One line of a script, checked when the script is read.</summary>
+internal sealed record ScriptCommand(int Line, ScriptVerb Verb, string Text = null, float X = 0, float Y = 0, DiceTable.Platform.UI.Key Key = default);
+
+/// <summary>A script line that cannot run; printed as "script line N: REASON".</summary>
+internal sealed class ScriptException : Exception
+{
+    public int Line { get; }
+    public string Reason { get; }
+
+    public ScriptException(int line, string reason) : base($"script line {line}: {reason}")
+    {
+        Line = line;
+        Reason = reason;
+    }
+}

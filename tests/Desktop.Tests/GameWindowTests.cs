@@ -1,0 +1,78 @@
+namespace DiceTable.Desktop.Tests;
+
+/// <summary>The real game in a real window, driven by scripts: the table's round from bet to payout.</summary>
+public class GameWindowTests
+{
+    // The middle of the plate in the design picture: the dome is bluish white, the dice ivory.
+    const int PlateX = 560, PlateY = 150, PlateW = 160, PlateH = 60;
+
+    static string[] Args(TempFolder folder, string scene, string script) =>
+        new[] { "--scene", scene, "--windowed", "--seed", "7", "--data-dir", folder.Sub("data"), "--script", folder.File("script.txt", script) };
+
+    static bool Bluish((double r, double g, double b) c) => c.b > c.r + 12 && c.r > 150;
+
+    [WindowFact]
+    public void The_plate_closes_over_the_drawn_dice()
+    {
+        WindowFactAttribute.RequireDisplay();
+        using var folder = new TempFolder();
+        string open = folder.Sub("open.png"), closed = folder.Sub("closed.png");
+
+        var r = DicetableProcess.Run(Args(folder, "Main", $"""
+            wait 0.05
+            screenshot {open}
+            wait 2.4
+            screenshot {closed}
+            print Canvas/btnPlay/txtPlay
+            """));
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Equal(new[] { "Canvas/btnPlay/txtPlay = Xốc" }, r.StdoutLines);
+        var before = PngImage.Read(open).Mean(PlateX, PlateY, PlateW, PlateH);
+        var after = PngImage.Read(closed).Mean(PlateX, PlateY, PlateW, PlateH);
+        Assert.False(Bluish(before), $"the dice should show before the plate closes, got {before}");
+        Assert.True(Bluish(after), $"the closed plate should hide the dice, got {after}");
+    }
+
+    [WindowFact]
+    public void A_round_is_bet_lifted_and_paid_in_the_window()
+    {
+        WindowFactAttribute.RequireDisplay();
+        using var folder = new TempFolder();
+        string chips = folder.Sub("chips.png"), panel = folder.Sub("panel.png");
+
+        var r = DicetableProcess.Run(Args(folder, "Main", $"""
+            wait 2.4
+            click Canvas/pnlSelectMoney/5000
+            click Canvas/pnlButton/square1
+            click Canvas/pnlButton/square4
+            wait 0.8
+            screenshot {chips}
+            balance
+            key Space
+            key Space
+            wait 2
+            screenshot {panel}
+            print Canvas/txtMoney
+            balance
+            prefs
+            """));
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var lines = r.StdoutLines;
+        Assert.Equal("balance = 90000", lines[0]);
+        int paid = int.Parse(lines[2]["balance = ".Length..]);
+        Assert.Contains(paid, new[] { 90000, 100000, 110000, 120000, 130000 });
+        Assert.Equal($"Canvas/txtMoney = ${paid / 1000}.000", lines[1]);
+        Assert.Contains($"Money = {paid}", lines);
+
+        // Two chips lie on their squares; after the lift a panel covers the board's middle.
+        // Square 4 shows a red heart: a blue 5k chip on it turns its middle blue.
+        var square4 = PngImage.Read(chips).Mean(875, 458, 40, 40);
+        var boardBefore = PngImage.Read(chips).Mean(560, 400, 160, 120);
+        var boardAfter = PngImage.Read(panel).Mean(560, 400, 160, 120);
+        Assert.True(square4.b > square4.r, $"a blue 5k chip should lie on square 4, got {square4}");
+        Assert.True(Math.Abs(boardAfter.r - boardBefore.r) + Math.Abs(boardAfter.g - boardBefore.g) > 40,
+            $"the win or lose panel should cover the board, got {boardBefore} then {boardAfter}");
+    }
+}

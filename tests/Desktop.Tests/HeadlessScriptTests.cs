@@ -1,0 +1,93 @@
+namespace DiceTable.Desktop.Tests;
+
+/// <summary>Scripted runs without a window: the command semantics and their stable output lines.</summary>
+public class HeadlessScriptTests
+{
+    private static DicetableProcess.Result RunScript(TempFolder folder, string script, params string[] extra)
+    {
+        string file = folder.File("script.txt", script);
+        return DicetableProcess.Run(new[] { "--headless", "--test-scene", "--seed", "7", "--data-dir", folder.Sub("data"), "--script", file }.Concat(extra));
+    }
+
+    [Fact]
+    public void CommandsRunInOrderAndPrintTheirLines()
+    {
+        using var folder = new TempFolder();
+        var r = RunScript(folder, """
+            wait 0.1
+            scene
+            print Canvas/Status
+            print Canvas/Panel
+            click Canvas/Disabled
+            print Canvas/Clicks
+            click Canvas/Button
+            clickat 1100 420
+            print Canvas/Clicks
+            print Canvas/Status
+            key Space
+            print Canvas/Status
+            print Label3D
+            prefs
+            """);
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Equal(new[]
+        {
+            "scene = ShellTest",
+            "Canvas/Status = Không",
+            "Canvas/Panel = active",
+            "Canvas/Clicks = 0",
+            "Canvas/Clicks = 2",
+            "Canvas/Status = Có",
+            "Canvas/Status = Xốc",
+            "Label3D = Xốc",
+        }, r.StdoutLines);
+    }
+
+    [Fact]
+    public void WaitLetsGameTimePassAndQuitEndsTheRun()
+    {
+        using var folder = new TempFolder();
+        var r = RunScript(folder, """
+            wait 2.5
+            quit
+            print Canvas/Status
+            """, "--verbose");
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.Empty(r.StdoutLines);
+        // 2.5 s at fixed 1/60 s steps, the frame that ran the quit not stepped.
+        Assert.Contains("headless run ended after 150 frames", File.ReadAllText(Path.Combine(folder.Sub("data"), "dicetable.log")));
+        Assert.Contains("[info] headless run ended", r.Stderr);
+    }
+
+    [Theory]
+    [InlineData("wait 0.1\nprint Canvas/Status\nfrobnicate", 3, "unknown command 'frobnicate'", 0)]
+    [InlineData("wait 0.1\nclickat 5 five", 2, "bad number 'five'", 0)]
+    [InlineData("wait 0.1\nprint Canvas/Status\nclick Canvas/Nothing", 3, "no object at path 'Canvas/Nothing'", 1)]
+    [InlineData("print Canvas/Status\nbalance", 2, "no wallet yet", 1)]
+    [InlineData("wait 0.1\nscreenshot shot.png", 2, "screenshot needs a window", 0)]
+    public void ScriptErrorStopsWithItsLineNumber(string script, int line, string reason, int printedBefore)
+    {
+        using var folder = new TempFolder();
+        var r = RunScript(folder, script);
+
+        Assert.Equal(3, r.ExitCode);
+        Assert.Contains($"script line {line}: {reason}", r.Stderr);
+        Assert.Equal(printedBefore, r.StdoutLines.Length);
+    }
+
+    [Fact]
+    public void TheGameRunsHeadlessFromTheMenu()
+    {
+        using var folder = new TempFolder();
+        string file = folder.File("script.txt", "wait 0.5\nscene\nbalance\nprefs\n");
+        var r = DicetableProcess.Run(new[] { "--headless", "--seed", "3", "--data-dir", folder.Sub("data"), "--script", file });
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Equal("scene = Menu", r.StdoutLines[0]);
+        Assert.Matches(@"^balance = -?\d+$", r.StdoutLines[1]);
+        Assert.Contains(r.StdoutLines, l => l.StartsWith("Money = "));
+        Assert.True(File.Exists(Path.Combine(folder.Sub("data"), "dicetable.log")));
+    }
+}

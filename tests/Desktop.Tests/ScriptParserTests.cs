@@ -1,0 +1,62 @@
+namespace DiceTable.Desktop.Tests;
+
+public class ScriptParserTests
+{
+    [Fact]
+    public void ReadsEveryCommandWithCommentsAndPathsWithSpaces()
+    {
+        var commands = ScriptParser.Parse("""
+            # a comment line
+            wait 0.5
+            click Canvas/Play Button   # trailing comment
+            clickat 100 200.5
+            key Digit3
+            print Canvas/Balance#Text
+
+            balance
+            scene
+            prefs
+            screenshot out/shot one.png
+            quit
+            """);
+
+        Assert.Equal(
+            new[] { ScriptVerb.Wait, ScriptVerb.Click, ScriptVerb.ClickAt, ScriptVerb.Key, ScriptVerb.Print, ScriptVerb.Balance, ScriptVerb.Scene, ScriptVerb.Prefs, ScriptVerb.Screenshot, ScriptVerb.Quit },
+            commands.Select(c => c.Verb));
+        Assert.Equal(0.5f, commands[0].X);
+        Assert.Equal("Canvas/Play Button", commands[1].Text);
+        Assert.Equal((100f, 200.5f), (commands[2].X, commands[2].Y));
+        Assert.Equal(DiceTable.Platform.UI.Key.Digit3, commands[3].Key);
+        Assert.Equal("Canvas/Balance#Text", commands[4].Text);
+        Assert.Equal("out/shot one.png", commands[8].Text);
+        Assert.Equal(new[] { 2, 3, 4, 5, 6, 8, 9, 10, 11, 12 }, commands.Select(c => c.Line));
+    }
+
+    [Theory]
+    [InlineData("jump", 1, "unknown command 'jump'")]
+    [InlineData("wait 1\n\nWAIT 1", 3, "unknown command 'WAIT'")]
+    [InlineData("wait", 1, "expected 'wait SECONDS'")]
+    [InlineData("wait soon", 1, "bad number 'soon'")]
+    [InlineData("wait -1", 1, "at least 0")]
+    [InlineData("wait NaN", 1, "bad number 'NaN'")]
+    [InlineData("wait 1 2", 1, "expected 'wait SECONDS'")]
+    [InlineData("clickat 10", 1, "expected 'clickat X Y'")]
+    [InlineData("# c\nclickat 10 y", 2, "bad number 'y'")]
+    [InlineData("clickat 1,5 2", 1, "bad number '1,5'")]
+    [InlineData("click", 1, "expected 'click PATH'")]
+    [InlineData("print   ", 1, "expected 'print PATH'")]
+    [InlineData("key", 1, "expected 'key NAME'")]
+    [InlineData("key Tab", 1, "unknown key 'Tab'")]
+    [InlineData("key 3", 1, "unknown key '3'")]
+    [InlineData("screenshot", 1, "expected 'screenshot FILE'")]
+    [InlineData("balance now", 1, "balance takes no arguments")]
+    [InlineData("quit 0", 1, "quit takes no arguments")]
+    public void BadLineIsRefusedWithItsNumber(string script, int line, string reason)
+    {
+        var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(script));
+
+        Assert.Equal(line, e.Line);
+        Assert.Contains(reason, e.Reason);
+        Assert.StartsWith($"script line {line}: ", e.Message);
+    }
+}

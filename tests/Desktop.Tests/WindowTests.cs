@@ -1,0 +1,171 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace DiceTable.Desktop.Tests;
+
+/// <summary>
+/// The real executable in a real window (under Xvfb where no display exists), driven by scripted input and,
+/// once, by a real mouse click through the X server.
+/// </summary>
+public class WindowTests
+{
+    // Design rectangles of the test scene.
+    private const int ButtonX = 1100, ButtonY = 420;
+    private const int PanelX = 1020, PanelY = 540, PanelW = 160, PanelH = 40;
+
+    private static string[] Args(TempFolder folder, string script, params string[] extra) =>
+        new[] { "--test-scene", "--windowed", "--data-dir", folder.Sub("data"), "--script", folder.File("script.txt", script) }.Concat(extra).ToArray();
+
+    [WindowFact]
+    public void ScriptedClickTurnsThePanelGreenInTheScreenshot()
+    {
+        WindowFactAttribute.RequireDisplay();
+        using var folder = new TempFolder();
+        string before = folder.Sub("shots/before.png"), after = folder.Sub("shots/after.png");
+
+        var r = DicetableProcess.Run(Args(folder, $"""
+            wait 0.3
+            screenshot {before}
+            click Canvas/Button
+            screenshot {after}
+            print Canvas/Status
+            """, "--size", "960x600"));
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Equal(new[] { "Canvas/Status = Có" }, r.StdoutLines);
+        var first = PngImage.Read(before);
+        var second = PngImage.Read(after);
+        // Screenshots are the design picture, whatever the window's size.
+        Assert.Equal((1280, 720), (first.Width, first.Height));
+        Assert.Equal((1280, 720), (second.Width, second.Height));
+        AssertColour(first.Mean(PanelX, PanelY, PanelW, PanelH), red: true);
+        AssertColour(second.Mean(PanelX, PanelY, PanelW, PanelH), red: false);
+        // Upright: the title is at the top, the green table below it.
+        Assert.True(first.Mean(0, 0, 1280, 10).g < 40, "the top rows should be the dark background");
+        var table = first.Mean(20, 690, 200, 20);
+        Assert.True(table.g > table.r + 30 && table.g > table.b + 20, $"the bottom rows should show the green table, got {table}");
+    }
+
+    [WindowFact]
+    public void WindowSizeIsRememberedInItsOwnFile()
+    {
+        WindowFactAttribute.RequireDisplay();
+        using var folder = new TempFolder();
+
+        var r = DicetableProcess.Run(Args(folder, "wait 0.1\nquit", "--size", "1000x640"));
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder.Sub("data"), "window.json")));
+        Assert.Equal(1000, doc.RootElement.GetProperty("width").GetInt32());
+        Assert.Equal(640, doc.RootElement.GetProperty("height").GetInt32());
+        Assert.False(doc.RootElement.GetProperty("fullscreen").GetBoolean());
+
+        // The next run, without --size, opens at the remembered size: a screenshot is still the design picture.
+        string shot = folder.Sub("again.png");
+        var again = DicetableProcess.Run(new[] { "--test-scene", "--data-dir", folder.Sub("data"), "--script", folder.File("again.txt", $"wait 0.1\nscreenshot {shot}\n") });
+        Assert.True(again.ExitCode == 0, again.Stderr);
+        Assert.Equal(1280, PngImage.Read(shot).Width);
+    }
+
+    [WindowFact]
+    public void ScriptErrorInAWindowStopsWithItsLineNumber()
+    {
+        WindowFactAttribute.RequireDisplay();
+        using var folder = new TempFolder();
+
+        var r = DicetableProcess.Run(Args(folder, "wait 0.2\nprint Canvas/Status\nclick Canvas/Missing\nprint Canvas/Status"));
+
+        Assert.Equal(3, r.ExitCode);
+        Assert.Contains("script line 3: no object at path 'Canvas/Missing'", r.Stderr);
+        Assert.Equal(new[] { "Canvas/Status = Không" }, r.StdoutLines);
+    }
+
+    [WindowFact]
+    public void TerminationEndsTheRunCleanly()
+    {
+        WindowFactAttribute.RequireDisplay();
+        if (OperatingSystem.IsWindows()) return;
+        using var folder = new TempFolder();
+        using var game = Process.Start(DicetableProcess.StartInfo(Args(folder, "wait 0.2\nprint Canvas/Status\nwait 60")));
+        game.StandardInput.Close();
+        var stderr = game.StandardError.ReadToEndAsync();
+        try
+        {
+            Assert.Equal("Canvas/Status = Không", game.StandardOutput.ReadLine());
+            using (var kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })) kill.WaitForExit();
+
+            Assert.True(game.WaitForExit(30_000), "the game did not stop on SIGTERM");
+            Assert.True(game.ExitCode == 0, stderr.Result);
+            // The clean path ran: the window's placement was written and the run's statistics logged.
+            Assert.True(File.Exists(Path.Combine(folder.Sub("data"), "window.json")));
+            Assert.Contains(" frames, work ", File.ReadAllText(Path.Combine(folder.Sub("data"), "dicetable.log")));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void RealMouseAndKeysThroughTheXServerReachTheGame()
+    {
+        WindowFactAttribute.RequireDisplay(xdotool: true);
+        using var folder = new TempFolder();
+        // Each print is a point the test waits for before it acts, so the steps cannot overtake each other.
+        var psi = DicetableProcess.StartInfo(Args(folder, """
+            wait 0.3
+            print Canvas/Status
+            wait 2
+            print Canvas/Status
+            wait 3
+            print Canvas/Status
+            print Canvas/Clicks
+            """, "--size", "1280x720"));
+        using var game = Process.Start(psi);
+        game.StandardInput.Close();
+        var stderr = game.StandardError.ReadToEndAsync();
+        try
+        {
+            Assert.Equal("Canvas/Status = Không", game.StandardOutput.ReadLine());
+            string window = Xdotool("search", "--name", "^DiceTable$").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+            // With no window manager the keyboard goes to the window under the pointer.
+            Xdotool("mousemove", "--window", window, "600", "300");
+            // Press and release in separate frames: both within one frame are lost.
+            Xdotool("keydown", "Return", "sleep", "0.05", "keyup", "Return");
+            Assert.Equal("Canvas/Status = Enter", game.StandardOutput.ReadLine());
+
+            Xdotool("mousemove", "--window", window, ButtonX.ToString(), ButtonY.ToString(), "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+            // Alt+Enter is the shell's fullscreen key: it must not also reach the game as Enter.
+            Xdotool("sleep", "0.2", "keydown", "alt", "keydown", "Return", "sleep", "0.05", "keyup", "Return", "keyup", "alt");
+
+            string rest = game.StandardOutput.ReadToEnd();
+            Assert.True(game.WaitForExit(60_000), "the game did not finish its script");
+            Assert.True(game.ExitCode == 0, stderr.Result);
+            Assert.Equal(new[] { "Canvas/Status = Có", "Canvas/Clicks = 1" }, rest.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            using var placement = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder.Sub("data"), "window.json")));
+            Assert.True(placement.RootElement.GetProperty("fullscreen").GetBoolean());
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+    }
+
+    private static void AssertColour((double r, double g, double b) c, bool red)
+    {
+        if (red) Assert.True(c.r > 150 && c.g < 90, $"expected the red panel, got {c}");
+        else Assert.True(c.g > 150 && c.r < 90, $"expected the green panel, got {c}");
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi);
+        string output = p.StandardOutput.ReadToEnd();
+        string error = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(20_000), "xdotool hung");
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {error}");
+        return output;
+    }
+}
