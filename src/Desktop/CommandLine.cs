@@ -41,6 +41,7 @@ internal sealed class CommandLine
             if (string.IsNullOrWhiteSpace(name) || name.StartsWith('-')) result.AddError($"--scene needs a scene name, not '{name}'");
         });
         Root.SetAction(result => run(Read(result)));
+        Root.Subcommands.Add(SimulateCommand.Create());
     }
 
     public int Invoke(string[] args, TextWriter output = null, TextWriter error = null)
@@ -52,11 +53,18 @@ internal sealed class CommandLine
         {
             foreach (var e in result.Errors) error.WriteLine($"dicetable: {e.Message}");
             error.WriteLine();
-            // The usage goes with the errors, on stderr.
-            Root.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = error });
+            // The usage (of the subcommand, when one was given) goes with the errors, on stderr.
+            Root.Parse(HelpArguments(result.CommandResult)).Invoke(new InvocationConfiguration { Output = error });
             return ExitCodes.Usage;
         }
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+    }
+
+    private static string[] HelpArguments(CommandResult command)
+    {
+        var path = new List<string> { "--help" };
+        for (var c = command; c?.Parent is CommandResult parent; c = parent) path.Insert(0, c.Command.Name);
+        return path.ToArray();
     }
 
     private LaunchOptions Read(ParseResult r)

@@ -11,6 +11,9 @@ public partial class GameManager
 
     bool isLifting;
 
+    // The round's steps as tween completions, made once: a method group makes a new delegate at every use.
+    Action shakeStep, drawStep, liftedStep;
+
     /// <summary>The play button: close and shake, or lift and settle.</summary>
     public void onClickRandomDice()
     {
@@ -36,13 +39,13 @@ public partial class GameManager
         }
         btnPlay.interactable = false;
         result.Clear();
-        goPlate.transform.TweenLocalMoveY(PlateClosedY, 0.5f).SetEase(Ease.InOutExpo).OnComplete(Shake);
+        goPlate.transform.TweenLocalMoveY(PlateClosedY, 0.5f).SetEase(Ease.InOutExpo).OnComplete(shakeStep ??= Shake);
     }
 
     void Shake()
     {
         SoundController.Instance?.PlayDiceRoll();
-        goGroupPlate.transform.TweenShakePosition(1.5f, 1f, 10, 90f, false).OnComplete(Draw);
+        goGroupPlate.transform.TweenShakePosition(1.5f, 1f, 10, 90f, false).OnComplete(drawStep ??= Draw);
     }
 
     void Draw()
@@ -66,14 +69,16 @@ public partial class GameManager
         if (isLifting) return;
         isLifting = true;
         btnPlay.interactable = true;
-        goPlate.transform.TweenLocalMoveY(PlateLiftedY, 0.5f).SetEase(Ease.InOutExpo).SetDelay(0.3f).OnComplete(() =>
-        {
-            Log.Info("plate lifted");
-            pnlButton.acceptsTaps = false;
-            isClosed = 0;
-            isLifting = false;
-            checkWin();
-        });
+        goPlate.transform.TweenLocalMoveY(PlateLiftedY, 0.5f).SetEase(Ease.InOutExpo).SetDelay(0.3f).OnComplete(liftedStep ??= Lifted);
+    }
+
+    void Lifted()
+    {
+        Log.Info("plate lifted");
+        pnlButton.acceptsTaps = false;
+        isClosed = 0;
+        isLifting = false;
+        checkWin();
     }
 
     public void RandomResult()
@@ -84,7 +89,7 @@ public partial class GameManager
             int face = Engine.Random.Range(0, 6);
             result.Add(face);
             if (i < goDice.Count) TurnDie(i, result[i]);
-            Log.Info("result3 " + face);
+            Log.Info(FaceLines.Result3[face]);
             GP.lastResult.Add(face);
         }
     }

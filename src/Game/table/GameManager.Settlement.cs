@@ -49,10 +49,16 @@ public partial class GameManager
     public int LastRescuePasses { get; private set; }
     public int SettlementCount { get; private set; }
 
+    // The chips' faces and amounts of the settlement running now; kept to be refilled by the next one.
+    readonly List<int> settleFaces = new();
+    readonly List<int> settleAmounts = new();
+
     public void checkWin()
     {
-        var faces = new List<int>(lsMoneyDatcuoc.Count);
-        var amounts = new List<int>(lsMoneyDatcuoc.Count);
+        var faces = settleFaces;
+        var amounts = settleAmounts;
+        faces.Clear();
+        amounts.Clear();
         foreach (var chip in lsMoneyDatcuoc)
         {
             amounts.Add(ChipAmount(chip));
@@ -102,7 +108,7 @@ public partial class GameManager
         {
             int face = Payout.RescueFace(i, resultPretend, Engine.Random, out bool fromRecord);
             result.Add(face);
-            Log.Info((fromRecord ? "result1 " : "result2 ") + face);
+            Log.Info(fromRecord ? FaceLines.Result1[face] : FaceLines.Result2[face]);
             ShowRescuedFace(i, face);
         }
     }
@@ -160,15 +166,16 @@ public partial class GameManager
         var (ratio, last) = Payout.Steps(money);
         var tracker = new CountUp(money);
         countUps.Add(tracker);
+        var pause = Wait.Seconds(time);
         Apply(wallet, tracker, ratio);
-        yield return Wait.Seconds(time);
+        yield return pause;
         for (int step = 1; step <= 4; step++)
         {
-            text.text = CoventIntMoneyToStringMoney(wallet.moneyDefault, symbolDola);
+            ShowMoney(text, wallet.moneyDefault, symbolDola);
             Apply(wallet, tracker, step == 4 ? last : ratio);
-            yield return Wait.Seconds(time);
+            yield return pause;
         }
-        text.text = CoventIntMoneyToStringMoney(wallet.moneyDefault, symbolDola);
+        ShowMoney(text, wallet.moneyDefault, symbolDola);
         countUps.Remove(tracker);
         if (index == 1) wallet.SaveCommitted();
     }
@@ -183,16 +190,26 @@ public partial class GameManager
     public IEnumerator ChangeTxtpopup(float time, int money, string symbolDola, Text text)
     {
         var (ratio, last) = Payout.Steps(money);
+        var pause = Wait.Seconds(time);
         long sum = 0;
         for (int step = 0; step < 5; step++)
         {
             sum += step == 4 ? last : ratio;
-            text.text = CoventIntMoneyToStringMoney(MoneyMath.Clamp(sum), symbolDola);
-            yield return Wait.Seconds(time);
+            ShowMoney(text, MoneyMath.Clamp(sum), symbolDola);
+            yield return pause;
         }
     }
 
     public string CoventIntMoneyToStringMoney(int money, string symbolDola) => MoneyFormat.Format(money, symbolDola);
+
+    /// <summary>Sets a money label, making a new string only when the text changes (a step that adds nothing keeps it).</summary>
+    static void ShowMoney(Text label, int money, string symbolDola)
+    {
+        int room = MoneyFormat.MaxLength(symbolDola);
+        Span<char> buffer = room <= 256 ? stackalloc char[room] : new char[room];
+        var text = buffer[..MoneyFormat.Write(money, symbolDola, buffer)];
+        if (!text.SequenceEqual(label.text)) label.text = new string(text);
+    }
 
     public void themTienOnClick()
     {

@@ -1,23 +1,39 @@
-using System.Globalization;
-using System.Text;
-
 namespace DiceTable.Game.Table;
 
 /// <summary>The money text: the symbol, then the amount with "." between groups of three digits.</summary>
 public static class MoneyFormat
 {
+    // A sign, the 19 digits of a long and 6 separators.
+    const int MaxAmountChars = 1 + 19 + 6;
+
+    /// <summary>Room that <see cref="Write"/> needs for any amount with this symbol.</summary>
+    public static int MaxLength(string symbol) => (symbol?.Length ?? 0) + MaxAmountChars;
+
     public static string Format(long money, string symbol)
     {
+        int room = MaxLength(symbol);
+        Span<char> buffer = room <= 256 ? stackalloc char[room] : new char[room];
+        return new string(buffer[..Write(money, symbol, buffer)]);
+    }
+
+    /// <summary>Writes the text into <paramref name="destination"/> (at least <see cref="MaxLength"/> long); returns its length.</summary>
+    public static int Write(long money, string symbol, Span<char> destination)
+    {
+        symbol ??= "";
         // Only digits are grouped: the sign is not a digit, so -100 reads "-100", not "-.100".
-        var digits = Math.Abs((decimal)money).ToString(CultureInfo.InvariantCulture);
-        var sb = new StringBuilder(symbol ?? "", (symbol?.Length ?? 0) + digits.Length + digits.Length / 3 + 1);
-        if (money < 0) sb.Append('-');
-        int lead = digits.Length % 3;
-        for (int i = 0; i < digits.Length; i++)
+        ulong magnitude = money < 0 ? (ulong)(-(money + 1)) + 1 : (ulong)money;
+        int digits = 1;
+        for (ulong m = magnitude / 10; m != 0; m /= 10) digits++;
+        int length = symbol.Length + (money < 0 ? 1 : 0) + digits + (digits - 1) / 3;
+        int pos = length;
+        for (int d = 0; d < digits; d++)
         {
-            if (i > 0 && (i - lead) % 3 == 0) sb.Append('.');
-            sb.Append(digits[i]);
+            if (d > 0 && d % 3 == 0) destination[--pos] = '.';
+            destination[--pos] = (char)('0' + (int)(magnitude % 10));
+            magnitude /= 10;
         }
-        return sb.ToString();
+        if (money < 0) destination[--pos] = '-';
+        symbol.AsSpan().CopyTo(destination);
+        return length;
     }
 }

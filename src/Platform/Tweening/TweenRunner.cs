@@ -190,14 +190,17 @@ public sealed class TweenRunner
         return Vector3.Lerp(pts[i], pts[i + 1], f - i);
     }
 
-    /// <summary>The earliest time at which a running tween changes state, or +infinity.</summary>
+    /// <summary>
+    /// The earliest time at which a running tween changes state, or +infinity: its end, or its beginning while
+    /// it has not begun (a tween takes its start values and its random shake then).
+    /// </summary>
     public double NextEventTime
     {
         get
         {
             double next = double.PositiveInfinity;
             foreach (var t in active)
-                if (!t.finished) next = Math.Min(next, t.EndTime);
+                if (!t.finished) next = Math.Min(next, t.begun ? t.EndTime : t.startTime + t.delay);
             return next;
         }
     }

@@ -16,8 +16,9 @@ public sealed class UiSystem
     readonly Engine engine;
     readonly List<string> sortingLayers = new() { "Default" };
     readonly List<DrawEntry> drawList = new(256);
-    // Sorting a span with a cached comparison allocates nothing per frame.
-    static readonly Comparison<DrawEntry> byDrawOrder = DrawEntryComparer.Order;
+    // Sorting a span with a cached comparison allocates nothing per frame. Bound through a lambda: a delegate
+    // made straight from a static method goes through a shuffle stub on every call, which doubled the sort's time.
+    static readonly Comparison<DrawEntry> byDrawOrder = (a, b) => DrawEntryComparer.Order(a, b);
     int sequence;
 
     internal UiSystem(Engine engine) => this.engine = engine;

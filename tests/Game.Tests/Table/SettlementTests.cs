@@ -226,6 +226,7 @@ public class MoneyFormatTests
     [InlineData(-1234567, "$", "$-1.234.567")]
     [InlineData(3000, "+", "+3.000")]
     [InlineData(int.MinValue, "$", "$-2.147.483.648")]
+    [InlineData(long.MinValue, "$", "$-9.223.372.036.854.775.808")]
     public void Digits_are_grouped_by_three_and_the_sign_is_not_counted(long money, string symbol, string text) =>
         Assert.Equal(text, MoneyFormat.Format(money, symbol));
 }

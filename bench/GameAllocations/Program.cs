@@ -1,0 +1,98 @@
+// Bytes allocated on the main thread by the game itself, headless: the idle table, a round without chips,
+// a full round with bets, played through the same taps as a player. Run with -c Release.
+using DiceTable.Bench;
+using DiceTable.Game;
+using DiceTable.Game.Scenes;
+using DiceTable.Game.Settings;
+using DiceTable.Game.Table;
+using DiceTable.Platform.Hosting;
+using DiceTable.Platform.UI;
+
+const int IdleFrames = 10_000;
+const int Rounds = 200;
+
+Measure.Header("Game allocation benchmark (headless, 1/60 s frames)");
+var art = new GameArtwork();
+
+// A throwaway table first, so that the measured one runs optimised code.
+using (var spare = new Table(art)) Measure.WarmUp(() => spare.PlayRound(3), 1.5);
+
+using var table = new Table(art);
+table.PlayRound(3);
+table.WaitForBetting();
+
+var idle = Measure.Frames(IdleFrames, table.Frame);
+Measure.Row("idle table (betting open)", idle);
+
+var plain = table.MeasureRounds(Rounds, chips: 0);
+Console.WriteLine($"  round without chips                        {plain.bytes / (double)Rounds,12:N0} bytes per round   {plain.frames / Rounds} frames, {plain.BytesPerFrame:N1} B/frame   gen0 {plain.gen0} gen1 {plain.gen1} gen2 {plain.gen2}");
+var betting = table.MeasureRounds(Rounds, chips: 3);
+Console.WriteLine($"  round with 3 chips                         {betting.bytes / (double)Rounds,12:N0} bytes per round   {betting.frames / Rounds} frames, {betting.BytesPerFrame:N1} B/frame   gen0 {betting.gen0} gen1 {betting.gen1} gen2 {betting.gen2}");
+Console.WriteLine($"  one chip (3-chip round less a bare round) {(betting.bytes - plain.bytes) / (3.0 * Rounds),5:N0} bytes");
+
+/// <summary>The game in a headless host, driven by taps on the real buttons.</summary>
+sealed class Table : IDisposable
+{
+    readonly HeadlessHost host = new(seed: 7);
+    readonly GameManager gm;
+    int nextFace;
+
+    public Table(GameArtwork art)
+    {
+        // A player's run logs to a file at most; the test host's capturing sink would count its own lists here.
+        host.Engine.Log.RemoveSink(host.LogSink);
+        var settings = GameSettings.Defaults();
+        // The table alone: an interstitial after every win would cover it, and its card is the ads' allocation, not the table's.
+        settings.ads.manager.hasInterstitial = false;
+        GameSetup.Install(host.Engine, settings, art);
+        host.LoadScene(GameSetup.TableScene);
+        host.Step();
+        gm = GameManager.instance;
+    }
+
+    public void Frame() => host.Step();
+
+    public void WaitForBetting() => Until(() => gm.isClosed == 2 && gm.PendingMoney == 0);
+
+    void Until(Func<bool> done)
+    {
+        if (!host.RunUntil(done, 60)) throw new InvalidOperationException("the table did not get there in a minute of game time");
+    }
+
+    /// <summary>From betting open to betting open again: chips, lift, settlement, count-ups, close, shake, draw.</summary>
+    public long PlayRound(int chips)
+    {
+        WaitForBetting();
+        long frames = host.Engine.FrameCount;
+        for (int i = 0; i < chips; i++) host.Click(gm.lsBtnDatcuoc[nextFace++ % 6]);
+        int settled = gm.SettlementCount;
+        Press(gm.btnPlay.gameObject);
+        Until(() => gm.SettlementCount > settled && gm.PendingMoney == 0 && gm.pnlColorDark.activeSelf);
+        // The player closes the panel, then starts the next round.
+        var panel = MathF.Abs(gm.pnlWin.transform.localPosition.X) < 1f ? gm.pnlWin : gm.pnlLose;
+        Press(panel.transform.Find("btnClose").gameObject);
+        Press(gm.btnPlay.gameObject);
+        WaitForBetting();
+        return host.Engine.FrameCount - frames;
+    }
+
+    void Press(DiceTable.Platform.Scene.GameObject button)
+    {
+        var r = host.Click(button);
+        if (r.outcome != ClickOutcome.Clicked) throw new InvalidOperationException($"the tap on {button.name} did not click: {r}");
+    }
+
+    public Sample MeasureRounds(int rounds, int chips)
+    {
+        // Keeps the balance far from the rescue, which would change what a round does.
+        GameManagerMenuBalance(1_000_000);
+        var probe = Measure.Start();
+        long frames = 0;
+        for (int i = 0; i < rounds; i++) frames += PlayRound(chips);
+        return probe.Stop(frames);
+    }
+
+    static void GameManagerMenuBalance(int value) => DiceTable.Game.Player.GameManagerMenu.initGMM.moneyDefault = value;
+
+    public void Dispose() => host.Dispose();
+}
