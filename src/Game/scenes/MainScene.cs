@@ -38,8 +38,8 @@ public static class MainScene
         gm.themtien.onClick.AddListener(gm.themTienOnClick);
         var soundButton = SceneKit.Button(t, "btnSound", new Vector2(590, 318), new Vector2(64, 64), Color.white);
         SceneSound.Build(context, root.transform, soundButton);
-        SceneKit.Button(t, "btnBack", new Vector2(-590, 318), new Vector2(80, 60), Color.white, "<", 40, art.Button(ButtonColor.Grey),
-            () => engine.Scenes.LoadScene(GameSetup.MenuScene));
+        var btnBack = SceneKit.Button(t, "btnBack", new Vector2(-590, 318), new Vector2(80, 60), Color.white, "<", 40, art.Button(ButtonColor.Grey));
+        SceneNavigation.BuildWithBack(context, root.transform, btnBack);
 
         // Result icons: only the rescue re-roll draws on them.
         for (int i = 0; i < 3; i++)

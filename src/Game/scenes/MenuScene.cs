@@ -1,11 +1,113 @@
+using System.Numerics;
+using DiceTable.Game.Art;
+using DiceTable.Game.UI;
+using DiceTable.Platform.Rendering;
+using DiceTable.Platform.Scene;
+using DiceTable.Platform.UI;
+
 namespace DiceTable.Game.Scenes;
 
-/// <summary>The start scene.</summary>
+/// <summary>
+/// The start scene "Menu": the title over the felt, the balance, play and the lucky wheel in the middle, the
+/// shop and a rewarded video below them, the three store links along the bottom, and the shop panel (hidden).
+/// </summary>
 public static class MenuScene
 {
+    static readonly Color Gold = Color.FromHex(0xFFD54A);
+    static readonly Color DarkText = Color.FromHex(0x3B2300);
+    static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
+
     public static void Build(GameContext context)
     {
-        var canvas = SceneKit.Canvas(context.Engine, "Canvas");
-        SceneKit.Label(canvas.transform, "Title", "DiceTable", 64, new System.Numerics.Vector2(0, 200), new System.Numerics.Vector2(800, 100));
+        var engine = context.Engine;
+        var art = context.Art;
+        var root = engine.CreateObject("Menu");
+        var ultis = SceneNavigation.Build(context, root.transform);
+        var menu = root.AddComponent<MainMenu>();
+
+        var canvas = SceneKit.Canvas(engine, "Canvas", "UI");
+        var t = canvas.transform;
+        SceneKit.Image(t, "Background", Vector2.Zero, new Vector2(1280, 720), Color.white, art.Felt).raycastTarget = false;
+        BuildTitle(t, art);
+
+        // Balance top left, sound top right.
+        SceneKit.Image(t, "moneyPanel", new Vector2(-440, 318), new Vector2(340, 60), Shade, corner: 18f).raycastTarget = false;
+        SceneKit.Image(t, "moneyChip", new Vector2(-580, 318), new Vector2(52, 52), Color.white, art.Chip(context.Settings.denominations[0], 0))
+            .raycastTarget = false;
+        var money = SceneKit.Label(t, "txtMenuMoney", "", 34, new Vector2(-420, 318), new Vector2(260, 56), Gold);
+        root.AddComponent<MenuMoneyLabel>().txtMenuMoney = money;
+        var soundButton = SceneKit.Button(t, "btnSound", new Vector2(590, 318), new Vector2(64, 64), Color.white);
+        SceneSound.Build(context, root.transform, soundButton);
+
+        SceneKit.Button(t, "btnPlayGame", new Vector2(0, 30), new Vector2(400, 104), Color.white, "Chơi ngay", 46,
+            art.Button(ButtonColor.Gold), () => ultis.ChangeScene(GameSetup.TableScene), DarkText);
+        SceneKit.Button(t, "btnLuckySpin", new Vector2(0, -82), new Vector2(400, 84), Color.white, "Vòng quay may mắn", 32,
+            art.Button(ButtonColor.Blue), () => ultis.ChangeScene(GameSetup.SpinScene));
+
+        menu.shopBtn = SceneKit.Button(t, "btnShop", new Vector2(-200, -182), new Vector2(300, 72), Color.white, "Cửa hàng", 30,
+            art.Button(ButtonColor.Green), menu.showShop);
+        // Its handler comes from the rewarded-video loader of the advertising.
+        SceneKit.Button(t, "btnRewardVideo", new Vector2(200, -182), new Vector2(300, 72), Color.white, "Xem video nhận tiền", 26,
+            art.Button(ButtonColor.Red));
+
+        SceneKit.Image(t, "linkBar", new Vector2(0, -292), new Vector2(1000, 84), Shade, corner: 20f).raycastTarget = false;
+        SceneKit.Button(t, "btnRate", new Vector2(-320, -292), new Vector2(290, 60), Color.white, "Đánh giá", 26,
+            art.Button(ButtonColor.Grey), ultis.RateAction);
+        SceneKit.Button(t, "btnMoreGames", new Vector2(0, -292), new Vector2(290, 60), Color.white, "Thêm trò chơi", 26,
+            art.Button(ButtonColor.Grey), ultis.OnClickMoreGP);
+        SceneKit.Button(t, "btnSisterGame", new Vector2(320, -292), new Vector2(290, 60), Color.white, "Trò chơi khác", 26,
+            art.Button(ButtonColor.Grey), ultis.OnClickPoker);
+
+        menu.shop = BuildShop(t, art, menu);
+    }
+
+    static void BuildTitle(Transform t, GameArtwork art)
+    {
+        SceneKit.Label(t, "TitleShadow", "DiceTable", 96, new Vector2(4, 216), new Vector2(900, 120), new Color(0f, 0f, 0f, 0.55f));
+        SceneKit.Label(t, "Title", "DiceTable", 96, new Vector2(0, 220), new Vector2(900, 120), Gold);
+        var row = SceneKit.Node(t, "Symbols", new Vector2(0, 132), new Vector2(560, 72));
+        for (int face = 0; face < 6; face++)
+        {
+            var tile = SceneKit.Image(row.transform, "symbol" + face, new Vector2(-225 + face * 90, 0), new Vector2(76, 76), Color.white, art.BetSquare);
+            tile.raycastTarget = false;
+            SceneKit.Image(tile.transform, "icon", Vector2.Zero, new Vector2(58, 58), Color.white, art.Symbol(face)).raycastTarget = false;
+        }
+        // Dice on either side of the buttons.
+        var dice = new[] { (-480f, 40f, 0, 130f), (-360f, -62f, 3, 88f), (480f, 40f, 5, 130f), (360f, -62f, 1, 88f) };
+        for (int i = 0; i < dice.Length; i++)
+        {
+            var (x, y, face, size) = dice[i];
+            SceneKit.Image(t, "die" + i, new Vector2(x, y), new Vector2(size, size), Color.white, art.DieFace(face)).raycastTarget = false;
+        }
+    }
+
+    /// <summary>The shop panel, hidden until its button: a dark layer that takes every tap, the items, and a close button.</summary>
+    static GameObject BuildShop(Transform canvas, GameArtwork art, MainMenu menu)
+    {
+        var shop = SceneKit.Image(canvas, "shop", Vector2.Zero, new Vector2(1280, 720), TableArt.OverlayColor).gameObject;
+        var manager = shop.AddComponent<GameShopManager>();
+        var panel = SceneKit.Image(shop.transform, "Panel", new Vector2(0, 10), new Vector2(760, 470), Color.FromHex(0x17452A), corner: 28f);
+        panel.raycastTarget = false;
+        SceneKit.Image(panel.transform, "Header", new Vector2(0, 190), new Vector2(760, 90), Color.FromHex(0x0F2F1C), corner: 28f).raycastTarget = false;
+        SceneKit.Label(panel.transform, "Title", "Cửa hàng", 44, new Vector2(0, 190), new Vector2(600, 80), Gold);
+
+        var list = SceneKit.Node(panel.transform, "list", new Vector2(0, -10), new Vector2(700, 240));
+        manager.list = list;
+        var tints = new[] { Color.white, Color.FromHex(0x9EC3FF), Color.FromHex(0xFFB0A0) };
+        for (int i = 0; i < tints.Length; i++)
+        {
+            int index = i;
+            var item = SceneKit.Button(list.transform, "item" + i, new Vector2(-230 + i * 230, 10), new Vector2(200, 200), tints[i],
+                sprite: art.Felt, onClick: () => manager.changeBG(index));
+            SceneKit.Image(item.transform, "die", new Vector2(0, 10), new Vector2(100, 100), Color.white, art.DieFace(i)).raycastTarget = false;
+            SceneKit.Label(item.transform, "Text", "Bàn " + (i + 1), 26, new Vector2(0, -72), new Vector2(190, 40), Color.white);
+            manager.listButton.Add(item);
+        }
+        SceneKit.Label(panel.transform, "Note", "Sắp ra mắt", 28, new Vector2(0, -190), new Vector2(600, 50), Color.FromHex(0xCFE8D6));
+
+        SceneKit.Button(panel.transform, "btnCloseShop", new Vector2(322, 190), new Vector2(60, 60), Color.white, "X", 32,
+            art.Button(ButtonColor.Red), menu.hideShop);
+        shop.SetActive(false);
+        return shop;
     }
 }

@@ -1,0 +1,24 @@
+using DiceTable.Game.Player;
+using DiceTable.Game.Table;
+using DiceTable.Platform.Scene;
+using DiceTable.Platform.UI;
+
+namespace DiceTable.Game.UI;
+
+/// <summary>Keeps a label showing the wallet's balance in the money format, rewriting it only when the balance changes.</summary>
+public class MenuMoneyLabel : Component
+{
+    public Text txtMenuMoney;
+    long shown = long.MinValue;
+
+    protected override void OnStart() => Refresh();
+    protected override void OnUpdate() => Refresh();
+
+    void Refresh()
+    {
+        var wallet = GameManagerMenu.initGMM;
+        if (txtMenuMoney == null || !wallet.IsLive() || wallet.moneyDefault == shown) return;
+        shown = wallet.moneyDefault;
+        txtMenuMoney.text = MoneyFormat.Format(shown, wallet.symbolDola);
+    }
+}
