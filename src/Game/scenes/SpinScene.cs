@@ -34,14 +34,14 @@ public static class SpinScene
         BuildWheel(t, spin, art);
         BuildPanel(t, spin, art);
 
-        var back = SceneKit.Button(t, "btnBack", new Vector2(-590, 318), new Vector2(80, 60), Color.white, "<", 40, art.Button(ButtonColor.Grey),
-            () => engine.Scenes.LoadScene(GameSetup.MenuScene));
+        // The back button and Esc go to the menu through the scene's navigation.
+        var back = SceneKit.Button(t, "btnBack", new Vector2(-590, 318), new Vector2(80, 60), Color.white, "<", 40, art.Button(ButtonColor.Grey));
+        SceneNavigation.BuildWithBack(context, root.transform, back);
         var sound = SceneKit.Button(t, "btnSound", new Vector2(590, 318), new Vector2(64, 64), Color.white);
         SceneSound.Build(context, root.transform, sound);
 
         var keys = root.AddComponent<SpinKeys>();
         keys.btnSpin = spin.btnSpin;
-        keys.btnBack = back;
         keys.btnSound = sound;
     }
 

@@ -4,13 +4,12 @@ using DiceTable.Platform.UI;
 namespace DiceTable.Game.Spin;
 
 /// <summary>
-/// The wheel screen's keys: Space or Enter spins, Esc goes back, M switches the sound. A key is a tap on its button,
+/// The wheel screen's keys: Space or Enter spins, M switches the sound. A key is a tap on its button,
 /// so an open message box blocks it just as it blocks the mouse.
 /// </summary>
 public sealed class SpinKeys : Component
 {
     public Button btnSpin;
-    public Button btnBack;
     public Button btnSound;
 
     bool bound;
@@ -33,7 +32,6 @@ public sealed class SpinKeys : Component
         switch (key)
         {
             case Key.Space or Key.Enter: Tap(btnSpin); break;
-            case Key.Escape: Tap(btnBack); break;
             case Key.M: Tap(btnSound); break;
         }
     }

@@ -95,6 +95,7 @@ public class SpinGameTests : IDisposable
         game.Host.PressKey(Key.Escape);
         game.Host.Step();
         Assert.Equal(GameSetup.MenuScene, game.Host.Engine.Scenes.ActiveScene);
+        Assert.Equal(1, kit.log.Count("scene Name: Menu"));
 
         game.Host.LoadScene(GameSetup.SpinScene);
         game.Host.Step();
