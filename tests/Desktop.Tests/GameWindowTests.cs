@@ -76,3 +76,47 @@ public class GameWindowTests
             $"the win or lose panel should cover the board, got {boardBefore} then {boardAfter}");
     }
 }
+
+/// <summary>The screens of the game in one window: menu, table, wheel and back, by clicks and Esc.</summary>
+public class SceneFlowWindowTests
+{
+    [WindowFact]
+    public void The_menu_leads_to_the_table_and_the_wheel_and_back_with_the_balance_kept()
+    {
+        WindowFactAttribute.RequireDisplay();
+        using var folder = new TempFolder();
+        var r = DicetableProcess.Run(new[]
+        {
+            "--windowed", "--seed", "2", "--data-dir", folder.Sub("data"), "--script", folder.File("flow.txt", """
+                wait 0.5
+                scene
+                print txtMenuMoney
+                click btnPlayGame
+                wait 2.5
+                scene
+                print Canvas/txtMoney
+                key Escape
+                wait 0.5
+                scene
+                click btnLuckySpin
+                wait 0.5
+                scene
+                balance
+                click btnBack
+                wait 0.5
+                scene
+                print txtMenuMoney
+                """),
+        });
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Equal(new[]
+        {
+            "scene = Menu", "txtMenuMoney = $100.000",
+            "scene = Main", "Canvas/txtMoney = $100.000",
+            "scene = Menu",
+            "scene = Spin", "balance = 100000",
+            "scene = Menu", "txtMenuMoney = $100.000",
+        }, r.StdoutLines);
+    }
+}
