@@ -1,10 +1,84 @@
+using System.Numerics;
+using DiceTable.Game.Art;
+using DiceTable.Game.Spin;
+using DiceTable.Platform.Rendering;
+using DiceTable.Platform.Scene;
+using DiceTable.Platform.UI;
+
 namespace DiceTable.Game.Scenes;
 
-/// <summary>The lucky-spin wheel scene.</summary>
+/// <summary>
+/// The lucky-spin scene "Spin": the wheel with its pointer on the left, the spins left, the spin button and the
+/// video-for-money button on the right, back and sound along the top. Objects a field holds carry the field's name.
+/// </summary>
 public static class SpinScene
 {
+    public static readonly Vector2 WheelCentre = new(-200, -20);
+    public const float WheelSize = 560f;
+
+    static readonly Color Night = Color.FromHex(0x1A1033);
+    static readonly Color Gold = Color.FromHex(0xFFD54A);
+    static readonly Color DarkGold = Color.FromHex(0x3B2300);
+
     public static void Build(GameContext context)
     {
-        SceneKit.Canvas(context.Engine, "Canvas");
+        var engine = context.Engine;
+        var art = context.Art;
+        var root = engine.CreateObject("Spin");
+        var spin = root.AddComponent<SpinGame>();
+
+        var canvas = SceneKit.Canvas(engine, "Canvas", "UI");
+        var t = canvas.transform;
+        Decor(SceneKit.Image(t, "Background", Vector2.Zero, new Vector2(1280, 720), Night));
+
+        BuildWheel(t, spin, art);
+        BuildPanel(t, spin, art);
+
+        // The back button and Esc go to the menu through the scene's navigation.
+        var back = SceneKit.Button(t, "btnBack", new Vector2(-590, 318), new Vector2(80, 60), Color.white, "<", 40, art.Button(ButtonColor.Grey));
+        SceneNavigation.BuildWithBack(context, root.transform, back);
+        var sound = SceneKit.Button(t, "btnSound", new Vector2(590, 318), new Vector2(64, 64), Color.white);
+        SceneSound.Build(context, root.transform, sound);
+
+        var keys = root.AddComponent<SpinKeys>();
+        keys.btnSpin = spin.btnSpin;
+        keys.btnSound = sound;
     }
+
+    static void BuildWheel(Transform canvas, SpinGame spin, GameArtwork art)
+    {
+        // Two soft discs behind the wheel make it glow against the night.
+        Decor(SceneKit.Image(canvas, "Halo", WheelCentre, new Vector2(660, 660), Color.FromHex(0x3A2470, 0.6f), corner: 330f));
+        Decor(SceneKit.Image(canvas, "Glow", WheelCentre, new Vector2(600, 600), Gold.WithAlpha(0.16f), corner: 300f));
+
+        spin.imgSpin = SceneKit.Image(canvas, "imgSpin", WheelCentre, new Vector2(WheelSize, WheelSize), Color.white, art.Wheel);
+        Decor(spin.imgSpin);
+
+        // The pointer's tip is the bottom of its picture; it dips into the wheel's rim at 12 o'clock.
+        var pointerSize = new Vector2(74, 96);
+        var pointerAt = WheelCentre + new Vector2(0, WheelSize / 2f + pointerSize.Y / 2f - 24f);
+        Decor(SceneKit.Image(canvas, "imgPointer", pointerAt, pointerSize, Color.white, art.WheelPointer));
+    }
+
+    static void BuildPanel(Transform canvas, SpinGame spin, GameArtwork art)
+    {
+        var panel = SceneKit.Image(canvas, "pnlInfo", new Vector2(370, -20), new Vector2(440, 540), Color.black.WithAlpha(0.35f), corner: 28f);
+        Decor(panel);
+        var p = panel.transform;
+
+        SceneKit.Label(p, "Title", "Vòng quay may mắn", 44, new Vector2(0, 205), new Vector2(420, 70), Gold);
+        Decor(SceneKit.Image(p, "pnlLanquay", new Vector2(0, 120), new Vector2(300, 64), Color.white.WithAlpha(0.1f), corner: 32f));
+        spin.txtLanquay = SceneKit.Label(p, "txtLanquay", LanquayText.Format(spin.lanquay), 34, new Vector2(0, 120), new Vector2(300, 64));
+
+        spin.btnSpin = SceneKit.Button(p, "btnSpin", new Vector2(0, 10), new Vector2(300, 100), Color.white, "QUAY", 46,
+            art.Button(ButtonColor.Gold), spin.onClickBtnSpin, DarkGold);
+
+        SceneKit.Button(p, "btnWatchVideo", new Vector2(0, -120), new Vector2(340, 84), Color.white, "Xem video +50k", 30,
+            art.Button(ButtonColor.Green), spin.WatchVideoRw);
+
+        SceneKit.Label(p, "Hint", "Hết lượt? Xem video để quay thêm.", 22, new Vector2(0, -210), new Vector2(420, 40), Color.white.WithAlpha(0.7f));
+    }
+
+    /// <summary>Pictures that only decorate let taps through to whatever lies below.</summary>
+    static void Decor(Image image) => image.raycastTarget = false;
 }

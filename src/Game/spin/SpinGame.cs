@@ -1,0 +1,107 @@
+using System.Globalization;
+using System.Numerics;
+using DiceTable.Game.Ads;
+using DiceTable.Game.Player;
+using DiceTable.Game.UI;
+using DiceTable.Platform.Scene;
+using DiceTable.Platform.Tweening;
+using DiceTable.Platform.UI;
+
+namespace DiceTable.Game.Spin;
+
+/// <summary>
+/// The lucky-spin wheel: each spin costs one of the free spins, turns the wheel for ten seconds to a drawn sector
+/// and pays that sector's prize. Out of spins, a rewarded video buys one more; another video pays 50 000.
+/// </summary>
+public class SpinGame : Component
+{
+    public const float SpinSeconds = 10f;
+    public const int VideoCoins = 50000;
+    public const string OfferSpinText = "Bạn muốn tiếp tục thêm 1 lần quay may mắn không?";
+    public const string VideoCoinsText = "Chúc mừng! Bạn được cộng 50k.";
+
+    public Image imgSpin;
+    public Button btnSpin;
+    public Text txtLanquay;
+
+    /// <summary>Spins left; every new wheel starts with two and never saves them.</summary>
+    public int lanquay = 2;
+    public int curRS;
+    public int nexCurRS;
+
+    protected override void OnStart() => ShowLanquay();
+
+    public void onClickBtnSpin()
+    {
+        if (lanquay <= 0)
+            GameMessageBox.Instance?.ShowMessageBox(OfferSpinText, MESSAGETYPE.YES_NO, OnAddSpin);
+        btnSpin.interactable = false;
+        PlaySpin();
+    }
+
+    public void PlaySpin()
+    {
+        Log.Info("lanquay" + Decimal(lanquay));
+        if (lanquay <= 0)
+        {
+            Log.Info("Show Reward quan cao");
+            btnSpin.interactable = true;
+            return;
+        }
+        lanquay--;
+        ShowLanquay();
+        curRS = WheelDraw.DrawSector(Engine.Random);
+        Log.Info(Decimal(curRS));
+        int turns = WheelDraw.DrawTurns(Engine.Random);
+        int angle = WheelDraw.Angle(curRS, nexCurRS, turns);
+        imgSpin.transform.TweenRotateBy(new Vector3(0f, 0f, angle), SpinSeconds)
+            .SetEase(Ease.InOutExpo)
+            .OnComplete(OnWheelStopped);
+    }
+
+    void OnWheelStopped()
+    {
+        GetDiceRS();
+        btnSpin.interactable = true;
+    }
+
+    /// <summary>Pays the sector in <see cref="curRS"/>; the prize applies as the box opens, not when it is closed.</summary>
+    public void GetDiceRS()
+    {
+        nexCurRS = curRS;
+        var prize = WheelPrizes.For(curRS);
+        if (prize != null)
+        {
+            Log.Info(prize.logLine);
+            GameMessageBox.Instance?.ShowMessageBox(prize.message, MESSAGETYPE.OK, null);
+            if (prize.money != 0) GameManagerMenu.initGMM.Grant(prize.money);
+            if (prize.spins != 0)
+            {
+                lanquay += prize.spins;
+                ShowLanquay();
+            }
+        }
+        Log.Info("money" + Decimal(GameManagerMenu.initGMM.moneyDefault));
+    }
+
+    public void WatchVideoRw() => AdManager.Instance?.ShowRewardedVideo(successRewardVideo, null);
+
+    void OnAddSpin() => AdManager.Instance?.ShowRewardedVideo(successReward, null);
+
+    void successReward()
+    {
+        lanquay += 1;
+        ShowLanquay();
+    }
+
+    void successRewardVideo() => GameMessageBox.Instance?.ShowMessageBox(VideoCoinsText, MESSAGETYPE.OK, OnAddCoin);
+
+    void OnAddCoin() => GameManagerMenu.initGMM.Grant(VideoCoins);
+
+    void ShowLanquay()
+    {
+        if (txtLanquay != null) txtLanquay.text = LanquayText.Format(lanquay);
+    }
+
+    static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
