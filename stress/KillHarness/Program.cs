@@ -3,12 +3,18 @@ using DiceTable.Reliability;
 using DiceTable.Stress;
 
 // Starts the real executable headless on rounds with bets and grants, SIGKILLs it at a random moment, checks the store, repeats.
-// dotnet run --project stress/KillHarness -c Release -- [--kills N] [--seed S] [--max-delay-ms MS] [--trace]
+// dotnet run --project stress/KillHarness -c Release -- [--kills N] [--seed S] [--max-delay-ms MS] [--trace] [--write-script FILE]
 Args opts;
-try { opts = new Args(args, "--kills", "--seed", "--max-delay-ms", "--trace"); }
+try { opts = new Args(args, "--kills", "--seed", "--max-delay-ms", "--trace", "--write-script"); }
 catch (ArgumentException e) { return Args.Fail(e.Message); }
 
 int seed = opts.Seed();
+if (opts.Has("--write-script"))
+{
+    // The rounds the killed runs play, to run or read by hand.
+    File.WriteAllText(opts.Text("--write-script", "rounds.txt"), KillHarness.RoundsScript(new Random(seed), 40, ScriptLayout.Read()));
+    return 0;
+}
 int kills = opts.Int("--kills", 1000);
 Console.WriteLine($"seed {seed}, kills {kills}");
 

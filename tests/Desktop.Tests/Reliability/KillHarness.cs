@@ -46,7 +46,7 @@ public sealed class KillHarness
         random = new Random(seed);
         Directory.CreateDirectory(dataDir);
         scriptPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(dataDir))!, Path.GetFileName(dataDir) + "-rounds.txt");
-        File.WriteAllText(scriptPath, RoundsScript(random, rounds: 3000));
+        File.WriteAllText(scriptPath, RoundsScript(random, rounds: 3000, ScriptLayout.Read()));
     }
 
     /// <summary>The executable beside the running assembly (the test and stress projects reference the desktop project).</summary>
@@ -54,20 +54,29 @@ public sealed class KillHarness
 
     /// <summary>
     /// Rounds by keyboard (the keys reach the table whatever lies over it): bets on random squares and
-    /// denominations, the plate lifted, the panel closed, an interstitial closed, and every few rounds the add-money video.
+    /// denominations, the plate lifted, the panel closed, an interstitial closed, every few rounds the add-money
+    /// video, and now and then a visit to the wheel through the menu (its prizes are grants too).
     /// </summary>
-    public static string RoundsScript(Random random, int rounds)
+    public static string RoundsScript(Random random, int rounds, ScriptLayout layout)
     {
         var s = new StringBuilder("wait 2.2\n");
+        string closeAd = $"clickat {layout.AdClose}\n";
         for (int r = 0; r < rounds; r++)
         {
             if (random.Next(3) == 0) s.Append(random.Next(2) == 0 ? "key Left\n" : "key Right\n");
             int chips = random.Next(1, 4);
             for (int c = 0; c < chips; c++) s.Append("key Digit").Append(random.Next(1, 7)).Append('\n');
             s.Append("key Space\nwait 1.7\nclick pnlWin/btnClose\nclick pnlLose/btnClose\n");
-            // An interstitial lets itself be closed after 3 s; its close button sits at the card's top right.
-            s.Append("wait 3.1\nclickat 960 190\nwait 0.1\n");
-            if (random.Next(4) == 0) s.Append("click themtien\nwait 5.5\nclickat 960 190\nwait 0.3\n");
+            // An interstitial lets itself be closed after 3 s.
+            s.Append("wait 3.1\n").Append(closeAd).Append("wait 0.1\n");
+            if (random.Next(4) == 0) s.Append("click themtien\nwait 5.5\n").Append(closeAd).Append("wait 0.3\n");
+            if (random.Next(8) == 0)
+            {
+                // To the wheel and back: one spin of ten seconds, its prize box closed.
+                s.Append("key Escape\nwait 0.3\nclick btnLuckySpin\nwait 0.5\nkey Space\nwait 10.5\n");
+                s.Append($"clickat {layout.MessageOk}\nwait 0.6\nkey Escape\nwait 0.3\nclick btnPlayGame\nwait 0.3\n");
+                s.Append("wait 3.1\n").Append(closeAd).Append("wait 0.1\n");
+            }
             s.Append("key Space\nwait 2.2\n");
         }
         return s.ToString();
