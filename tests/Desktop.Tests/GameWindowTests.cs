@@ -76,3 +76,82 @@ public class GameWindowTests
             $"the win or lose panel should cover the board, got {boardBefore} then {boardAfter}");
     }
 }
+
+/// <summary>The screens of the game in one window: menu, table, wheel and back, by clicks and Esc.</summary>
+public class SceneFlowWindowTests
+{
+    [WindowFact]
+    public void The_menu_leads_to_the_table_and_the_wheel_and_back_with_the_balance_kept()
+    {
+        WindowFactAttribute.RequireDisplay();
+        using var folder = new TempFolder();
+        var r = DicetableProcess.Run(new[]
+        {
+            "--windowed", "--seed", "2", "--data-dir", folder.Sub("data"), "--script", folder.File("flow.txt", """
+                wait 0.5
+                scene
+                print txtMenuMoney
+                click btnPlayGame
+                wait 2.5
+                scene
+                print Canvas/txtMoney
+                key Escape
+                wait 0.5
+                scene
+                click btnLuckySpin
+                wait 0.5
+                scene
+                balance
+                click btnBack
+                wait 0.5
+                scene
+                print txtMenuMoney
+                """),
+        });
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Equal(new[]
+        {
+            "scene = Menu", "txtMenuMoney = $100.000",
+            "scene = Main", "Canvas/txtMoney = $100.000",
+            "scene = Menu",
+            "scene = Spin", "balance = 100000",
+            "scene = Menu", "txtMenuMoney = $100.000",
+        }, r.StdoutLines);
+    }
+}
+
+/// <summary>The simulated advertising in the window: a rewarded video watched to its end and closed.</summary>
+public class AdWindowTests
+{
+    [WindowFact]
+    public void A_rewarded_video_plays_in_the_window_and_pays_when_closed_at_its_end()
+    {
+        WindowFactAttribute.RequireDisplay();
+        using var folder = new TempFolder();
+        string video = folder.Sub("video.png");
+        var r = DicetableProcess.Run(new[]
+        {
+            "--scene", "Main", "--windowed", "--seed", "4", "--data-dir", folder.Sub("data"), "--script", folder.File("ad.txt", $"""
+                wait 1.5
+                click Canvas/themtien
+                wait 5.3
+                screenshot {video}
+                print btnAdClose
+                balance
+                click btnAdClose
+                wait 0.2
+                balance
+                prefs
+                """),
+        });
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var lines = r.StdoutLines;
+        Assert.Equal(new[] { "btnAdClose = active", "balance = 100000", "balance = 120000" }, lines.Take(3));
+        Assert.Contains("Money = 120000", lines);
+        // The overlay covers the table: the felt's green is gone from the screen's middle.
+        var middle = PngImage.Read(video).Mean(340, 200, 600, 300);
+        Assert.False(middle.g > middle.r + 30 && middle.g > middle.b + 20, $"the video overlay should cover the table, got {middle}");
+    }
+}

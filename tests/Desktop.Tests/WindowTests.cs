@@ -157,7 +157,7 @@ public class WindowTests
         else Assert.True(c.g > 150 && c.r < 90, $"expected the green panel, got {c}");
     }
 
-    private static string Xdotool(params string[] args)
+    internal static string Xdotool(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
