@@ -1,4 +1,5 @@
 using System.Numerics;
+using DiceTable.Game.Ads;
 using DiceTable.Game.Art;
 using DiceTable.Game.UI;
 using DiceTable.Platform.Rendering;
@@ -9,7 +10,7 @@ namespace DiceTable.Game.Scenes;
 
 /// <summary>
 /// The start scene "Menu": the title over the felt, the balance, play and the lucky wheel in the middle, the
-/// shop and a rewarded video below them, the three store links along the bottom, and the shop panel (hidden).
+/// shop and a rewarded video below them, the three store links above the banner's strip, and the shop panel (hidden).
 /// </summary>
 public static class MenuScene
 {
@@ -44,18 +45,19 @@ public static class MenuScene
         SceneKit.Button(t, "btnLuckySpin", new Vector2(0, -82), new Vector2(400, 84), Color.white, "Vòng quay may mắn", 32,
             art.Button(ButtonColor.Blue), () => ultis.ChangeScene(GameSetup.SpinScene));
 
-        menu.shopBtn = SceneKit.Button(t, "btnShop", new Vector2(-200, -182), new Vector2(300, 72), Color.white, "Cửa hàng", 30,
+        menu.shopBtn = SceneKit.Button(t, "btnShop", new Vector2(-200, -176), new Vector2(300, 72), Color.white, "Cửa hàng", 30,
             art.Button(ButtonColor.Green), menu.showShop);
-        // Its handler comes from the rewarded-video loader of the advertising.
-        SceneKit.Button(t, "btnRewardVideo", new Vector2(200, -182), new Vector2(300, 72), Color.white, "Xem video nhận tiền", 26,
-            art.Button(ButtonColor.Red));
+        // The loader stays across loads; a later menu binds to the one kept from the first.
+        var ads = ShowAdsManager.AddToScene(engine);
+        SceneKit.Button(t, "btnRewardVideo", new Vector2(200, -176), new Vector2(300, 72), Color.white, "Xem video nhận tiền", 26,
+            art.Button(ButtonColor.Red), ads.ShowRewarBaseAd);
 
-        SceneKit.Image(t, "linkBar", new Vector2(0, -292), new Vector2(1000, 84), Shade, corner: 20f).raycastTarget = false;
-        SceneKit.Button(t, "btnRate", new Vector2(-320, -292), new Vector2(290, 60), Color.white, "Đánh giá", 26,
+        SceneKit.Image(t, "linkBar", new Vector2(0, -266), new Vector2(1000, 76), Shade, corner: 20f).raycastTarget = false;
+        SceneKit.Button(t, "btnRate", new Vector2(-320, -266), new Vector2(290, 56), Color.white, "Đánh giá", 26,
             art.Button(ButtonColor.Grey), ultis.RateAction);
-        SceneKit.Button(t, "btnMoreGames", new Vector2(0, -292), new Vector2(290, 60), Color.white, "Thêm trò chơi", 26,
+        SceneKit.Button(t, "btnMoreGames", new Vector2(0, -266), new Vector2(290, 56), Color.white, "Thêm trò chơi", 26,
             art.Button(ButtonColor.Grey), ultis.OnClickMoreGP);
-        SceneKit.Button(t, "btnSisterGame", new Vector2(320, -292), new Vector2(290, 60), Color.white, "Trò chơi khác", 26,
+        SceneKit.Button(t, "btnSisterGame", new Vector2(320, -266), new Vector2(290, 56), Color.white, "Trò chơi khác", 26,
             art.Button(ButtonColor.Grey), ultis.OnClickPoker);
 
         menu.shop = BuildShop(t, art, menu);

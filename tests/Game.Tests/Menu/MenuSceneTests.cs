@@ -1,4 +1,7 @@
+using DiceTable.Game.Ads;
+using DiceTable.Game.Table;
 using DiceTable.Game.UI;
+using DiceTable.Platform.Ads;
 using DiceTable.Platform.Services;
 using DiceTable.Platform.UI;
 
@@ -58,5 +61,29 @@ public class MenuSceneTests : IDisposable
         Assert.Equal(0f, source.volume);
         game.Host.Click("btnSound");
         Assert.Equal(1f, source.volume);
+    }
+
+    [Fact]
+    public void The_reward_button_plays_the_kept_loaders_video_on_every_visit_to_the_menu()
+    {
+        var sim = AdSimulator.Of(game.Host.Engine);
+        for (int visit = 1; visit <= 2; visit++)
+        {
+            Assert.True(game.Host.RunUntil(() => sim.Network.RewardedVideo.IsLoaded(), 10));
+            Assert.Equal(ClickOutcome.Clicked, game.Host.Click("btnRewardVideo").outcome);
+            Assert.Equal(FullScreenAdKind.RewardedVideo, sim.ShownKind);
+            game.Host.Step();
+            Assert.Equal(MoneyFormat.Format(100000 + visit * ShowAdsManager.RewardMoney, "$"), MenuMoney);
+            game.Host.RunSeconds(sim.settings.videoSeconds + 0.1);
+            game.Host.Click("btnAdClose");
+            game.Host.Step();
+
+            game.Host.LoadScene("Main");
+            game.Host.LoadScene("Menu");
+            game.Host.Step();
+        }
+        int loaders = 0;
+        game.Host.Engine.ForEachObject(go => { if (go.GetComponent<ShowAdsManager>() != null) loaders++; });
+        Assert.Equal(1, loaders);
     }
 }

@@ -69,4 +69,31 @@ public class NavigationFlowTests : IDisposable
         game.Host.PressKey(Key.Escape);
         Assert.False(game.Host.Engine.Scenes.IsLoadPending);
     }
+
+    [Fact]
+    public void Menu_to_wheel_and_back_carries_a_prize_to_the_menu_and_the_table()
+    {
+        Go("btnLuckySpin");
+        Assert.Equal("Spin", Scene);
+        Go("btnBack");
+        Assert.Equal("Menu", Scene);
+        Assert.Equal("$100.000", MenuMoney);
+
+        Go("btnLuckySpin");
+        var spin = game.Host.Find("Spin").GetComponent<DiceTable.Game.Spin.SpinGame>();
+        // The wheel stops on sector 3, worth 70 000.
+        game.Host.Engine.Random = new ScriptedRandom(game.Host.Engine, 3, 5);
+        game.Host.Click(spin.btnSpin);
+        Assert.True(game.Host.RunUntil(() => spin.btnSpin.interactable, 15));
+        Assert.Equal(170000, game.Balance);
+        game.Host.Click("btnOk");
+        game.Host.RunSeconds(1);
+        Escape();
+
+        Assert.Equal("Menu", Scene);
+        Assert.Equal("$170.000", MenuMoney);
+        Assert.Equal(170000, game.Host.Prefs.GetInt("Money"));
+        Go("btnPlayGame");
+        Assert.Equal("$170.000", TableMoney);
+    }
 }

@@ -1,4 +1,5 @@
-using DiceTable.Game.Scenes;
+using DiceTable.Game.Ads;
+using DiceTable.Platform.Ads;
 using DiceTable.Game.UI;
 using DiceTable.Platform.Services;
 
@@ -12,12 +13,22 @@ public class UltisTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
+    AdSimulator Ads => AdSimulator.Of(game.Host.Engine);
+
+    /// <summary>Lets the first interstitial load, so that a request would show it at once.</summary>
+    void AdsLoaded()
+    {
+        Assert.True(game.Host.RunUntil(() => AdManager.Instance.InterstitialAdState == AdState.Loaded, 5));
+        log.Clear();
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void Entering_the_table_requests_the_load_then_draws_from_zero_to_three(int drawn)
+    public void Entering_the_table_requests_the_load_then_draws_and_shows_an_interstitial_on_one(int drawn)
     {
+        AdsLoaded();
         var random = new ScriptedRandom(game.Host.Engine, drawn);
         game.Host.Engine.Random = random;
         log.Clear();
@@ -25,7 +36,8 @@ public class UltisTests : IDisposable
         ultis.ChangeScene("Main");
 
         Assert.Equal([(0, 3, true)], random.Draws);
-        Assert.Equal(["scene Name: Main", "random +" + drawn], log.Texts);
+        Assert.Equal(["scene Name: Main", "random +" + drawn], log.Texts.Take(2));
+        Assert.Equal(drawn == 1, Ads.IsShowingFullScreenAd);
         game.Host.Step();
         Assert.Equal("Main", game.Host.Engine.Scenes.ActiveScene);
     }
@@ -36,6 +48,7 @@ public class UltisTests : IDisposable
     [InlineData("Spin")]
     public void Any_other_name_loads_without_a_draw(string scene)
     {
+        AdsLoaded();
         var random = new ScriptedRandom(game.Host.Engine, 1);
         game.Host.Engine.Random = random;
         log.Clear();
@@ -45,11 +58,13 @@ public class UltisTests : IDisposable
         Assert.Empty(random.Draws);
         Assert.Equal("scene Name: " + scene, log.Texts.First());
         Assert.DoesNotContain(log.Texts, l => l.StartsWith("random +"));
+        Assert.False(Ads.IsShowingFullScreenAd);
     }
 
     [Fact]
     public void Showleaderboard_loads_the_table_without_a_draw()
     {
+        AdsLoaded();
         var random = new ScriptedRandom(game.Host.Engine, 1);
         game.Host.Engine.Random = random;
         log.Clear();
@@ -60,6 +75,7 @@ public class UltisTests : IDisposable
         Assert.Empty(random.Draws);
         Assert.Empty(log.Texts);
         Assert.True(game.Host.Engine.Scenes.IsLoadPending);
+        Assert.False(Ads.IsShowingFullScreenAd);
         game.Host.Step();
         Assert.Equal("Main", game.Host.Engine.Scenes.ActiveScene);
     }
