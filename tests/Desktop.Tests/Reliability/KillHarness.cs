@@ -55,7 +55,8 @@ public sealed class KillHarness
     /// <summary>
     /// Rounds by keyboard (the keys reach the table whatever lies over it): bets on random squares and
     /// denominations, the plate lifted, the panel closed, an interstitial closed, every few rounds the add-money
-    /// video, and now and then a visit to the wheel through the menu (its prizes are grants too).
+    /// video, and now and then a visit to the wheel through the menu, taking the menu's video, the wheel's prize and
+    /// the wheel's video: every kind of grant.
     /// </summary>
     public static string RoundsScript(Random random, int rounds, ScriptLayout layout)
     {
@@ -72,9 +73,13 @@ public sealed class KillHarness
             if (random.Next(4) == 0) s.Append("click themtien\nwait 5.5\n").Append(closeAd).Append("wait 0.3\n");
             if (random.Next(8) == 0)
             {
-                // To the wheel and back: one spin of ten seconds, its prize box closed.
-                s.Append("key Escape\nwait 0.3\nclick btnLuckySpin\nwait 0.5\nkey Space\nwait 10.5\n");
-                s.Append($"clickat {layout.MessageOk}\nwait 0.6\nkey Escape\nwait 0.3\nclick btnPlayGame\nwait 0.3\n");
+                // Through the menu (its video for money) to the wheel (a spin of ten seconds and its prize box,
+                // the video for 50 000 and its box) and back to the table.
+                s.Append("key Escape\nwait 0.3\nclick btnRewardVideo\nwait 5.5\n").Append(closeAd).Append("wait 0.3\n");
+                s.Append("click btnLuckySpin\nwait 0.5\nkey Space\nwait 10.5\n");
+                s.Append($"clickat {layout.MessageOk}\nwait 0.6\n");
+                s.Append("click btnWatchVideo\nwait 5.5\n").Append(closeAd).Append($"wait 0.3\nclickat {layout.MessageOk}\nwait 0.6\n");
+                s.Append("key Escape\nwait 0.3\nclick btnPlayGame\nwait 0.3\n");
                 s.Append("wait 3.1\n").Append(closeAd).Append("wait 0.1\n");
             }
             s.Append("key Space\nwait 2.2\n");
