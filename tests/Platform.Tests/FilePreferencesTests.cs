@@ -79,13 +79,14 @@ public class FilePreferencesTests : IDisposable
     {
         var p = Open();
         p.SetInt("Money", 1);
-        // A folder where the temporary file must go makes every write fail, even for root.
-        Directory.CreateDirectory(MainFile + ".tmp");
+        // A file in place of the data folder makes every write fail, even for root.
+        Directory.Delete(dir, true);
+        File.WriteAllText(dir, "not a folder");
         p.SetInt("Money", 2);
         p.SetInt("Money", 3);
         Assert.Equal(3, p.GetInt("Money"));
         Assert.Single(sink.Errors);
-        Directory.Delete(MainFile + ".tmp");
+        File.Delete(dir);
         p.SetInt("Money", 4);
         Assert.Equal(4, Open().GetInt("Money"));
     }

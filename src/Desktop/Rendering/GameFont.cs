@@ -43,25 +43,40 @@ internal sealed class GameFont : IDisposable
     /// </summary>
     public static GameFont Load(string configuredPath, IEnumerable<string> extraTexts, Log log)
     {
-        string path = configuredPath;
-        if (path != null && !File.Exists(path))
+        int[] codepoints = FontCodepoints.Build(extraTexts);
+        if (configuredPath != null)
         {
-            log.Warning($"font file {path} (setting \"font\") does not exist; looking for a system font");
+            if (!File.Exists(configuredPath))
+                log.Warning($"font file {configuredPath} (setting \"font\") does not exist; looking for a system font");
+            else if (FontFileCheck.Problem(configuredPath) is { } problem)
+                log.Warning($"font file {configuredPath} (setting \"font\") cannot be used: {problem}; looking for a system font");
+            else if (TryBake(configuredPath, codepoints, out var chosen))
+                return Loaded(chosen, configuredPath, codepoints, log);
+            else
+                log.Warning($"font {configuredPath} (setting \"font\") could not be loaded; looking for a system font");
+        }
+
+        string path = FontFinder.Find();
+        if (path != null && FontFileCheck.Problem(path) is { } systemProblem)
+        {
+            log.Warning($"system font {path} cannot be used: {systemProblem}");
             path = null;
         }
-        path ??= FontFinder.Find();
         if (path == null)
         {
             log.Warning("no font with Vietnamese letters found; using the built-in font (set \"font\" in the settings file to a .ttf or .otf)");
             return new GameFont(Raylib.GetFontDefault(), false, null);
         }
-
-        int[] codepoints = FontCodepoints.Build(extraTexts);
         if (!TryBake(path, codepoints, out var font))
         {
             log.Warning($"font {path} could not be loaded; using the built-in font (set \"font\" in the settings file to a .ttf or .otf)");
             return new GameFont(Raylib.GetFontDefault(), false, null);
         }
+        return Loaded(font, path, codepoints, log);
+    }
+
+    private static GameFont Loaded(Font font, string path, int[] codepoints, Log log)
+    {
         log.Info($"font {path} loaded with {codepoints.Length} characters");
         return new GameFont(font, true, path, codepoints);
     }

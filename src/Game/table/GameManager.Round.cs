@@ -11,6 +11,9 @@ public partial class GameManager
 
     bool isLifting;
 
+    /// <summary>The plate is on its way up and the settlement has not run yet (read by checks).</summary>
+    public bool IsLifting => isLifting;
+
     // The round's steps as tween completions, made once: a method group makes a new delegate at every use.
     Action shakeStep, drawStep, liftedStep;
 

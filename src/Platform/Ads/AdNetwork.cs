@@ -27,7 +27,10 @@ public sealed class AdNetwork
     /// <summary>The application's one rewarded-video object.</summary>
     public AdRewardedVideo RewardedVideo { get; }
 
+    /// <summary>The latest loads, at most <see cref="KeptLoads"/>: a game that runs for days must not keep them all.</summary>
     public IReadOnlyList<AdLoadRecord> Loads => loads;
+    public const int KeptLoads = 1000;
+    public long LoadCount { get; private set; }
 
     public AdBanner CreateBanner(string unitId, BannerSize size, BannerPosition position) => new(simulator, unitId, size, position);
 
@@ -41,7 +44,9 @@ public sealed class AdNetwork
     internal void StartLoad(AdUnit unit, string unitId, AdRequest request)
     {
         var clock = simulator.EngineRef.Clock;
+        if (loads.Count == KeptLoads) loads.RemoveAt(0);
         loads.Add(new AdLoadRecord(unit.Format, unitId, request, clock.frameCount, clock.time));
+        LoadCount++;
         int generation = ++unit.loadGeneration;
         simulator.Events.Schedule(simulator.settings.loadSeconds, () =>
         {

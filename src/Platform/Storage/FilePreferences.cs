@@ -20,6 +20,7 @@ public sealed class FilePreferences : IPreferences
     readonly Log log;
     string lastGood;
     bool failing;
+    bool backupFailing;
 
     public string FilePath => Path.Combine(folder, FileName);
     public string BackupPath => Path.Combine(folder, BackupName);
@@ -68,13 +69,16 @@ public sealed class FilePreferences : IPreferences
             return;
         }
 
+        // The second write would replace a damaged copy: it is kept aside too, with whatever it still holds.
+        var backupAside = backup == ReadResult.Damaged ? SetAside(BackupPath) : null;
+        string keptBackup = backupAside != null ? $"; the damaged copy is kept as {Path.GetFileName(backupAside)}" : "";
         if (main == ReadResult.Damaged)
         {
             var aside = SetAside(FilePath);
             log.Error($"preferences: {FileName} is damaged ({mainProblem}) and no good copy exists; starting empty" +
-                      (aside != null ? $"; the damaged file is kept as {Path.GetFileName(aside)}" : ""));
+                      (aside != null ? $"; the damaged file is kept as {Path.GetFileName(aside)}" : "") + keptBackup);
         }
-        else log.Error($"preferences: {BackupName} is damaged ({backupProblem}) and {FileName} is missing; starting empty");
+        else log.Error($"preferences: {BackupName} is damaged ({backupProblem}) and {FileName} is missing; starting empty" + keptBackup);
     }
 
     void Adopt(Dictionary<string, int> loaded)
@@ -173,7 +177,7 @@ public sealed class FilePreferences : IPreferences
         try
         {
             Directory.CreateDirectory(folder);
-            if (lastGood != null) WriteAtomically(BackupPath, lastGood);
+            if (lastGood != null) KeepGoodCopy(lastGood);
             WriteAtomically(FilePath, text);
             lastGood = text;
             WriteCount++;
@@ -188,9 +192,34 @@ public sealed class FilePreferences : IPreferences
         }
     }
 
-    static void WriteAtomically(string path, string text)
+    /// <summary>The good copy only helps; failing to refresh it must never keep the balance itself from the disk.</summary>
+    void KeepGoodCopy(string text)
+    {
+        try
+        {
+            WriteAtomically(BackupPath, text);
+            backupFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!backupFailing) log.Warning($"preferences: could not refresh the good copy {BackupName}: {e.Message}");
+            backupFailing = true;
+        }
+    }
+
+    /// <summary>A folder where a file must go would fail every write for ever: set it aside, as a damaged file would be.</summary>
+    void ClearTheWay(string path)
+    {
+        if (!Directory.Exists(path)) return;
+        var aside = SetAside(path);
+        if (aside != null) log.Warning($"preferences: a folder stood at {Path.GetFileName(path)}; it is kept as {Path.GetFileName(aside)}");
+    }
+
+    void WriteAtomically(string path, string text)
     {
         var tmp = path + ".tmp";
+        ClearTheWay(tmp);
+        ClearTheWay(path);
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             var bytes = Encoding.UTF8.GetBytes(text);
