@@ -1,4 +1,5 @@
 using DiceTable.Game.UI;
+using DiceTable.Platform.Scene;
 using DiceTable.Platform.UI;
 
 namespace DiceTable.Game.Table;
@@ -19,27 +20,33 @@ public partial class GameManager
         keysBound = false;
     }
 
-    /// <summary>The keyboard goes through the same handlers and tests as the clicks.</summary>
+    /// <summary>
+    /// A key is a tap on its control, so whatever lies over the table (a panel, a message box, an advertisement)
+    /// stops the key as it stops the mouse, and every test of the click applies.
+    /// </summary>
     void OnKey(Key key)
     {
         if (!isActiveAndAlive) return;
         switch (key)
         {
             case Key.Space:
-                if (btnPlay.interactable && btnPlay.isActiveAndAlive) btnPlay.onClick.Invoke();
+                Tap(btnPlay);
                 break;
             case >= Key.Digit1 and <= Key.Digit6:
-                if (pnlButton.acceptsTaps) RemoveIndex(key - Key.Digit1);
+                Tap(lsBtnDatcuoc[key - Key.Digit1].transform);
                 break;
             case Key.Left:
-                if (indexMoneyCur > 0) changeSelectMoney(indexMoneyCur - 1);
+                if (indexMoneyCur > 0) Tap(lsSelectMoney[indexMoneyCur - 1].transform);
                 break;
             case Key.Right:
-                if (indexMoneyCur < lsSelectMoney.Count - 1) changeSelectMoney(indexMoneyCur + 1);
+                if (indexMoneyCur < lsSelectMoney.Count - 1) Tap(lsSelectMoney[indexMoneyCur + 1].transform);
                 break;
             case Key.M:
-                SoundController.Instance?.SoundOnOff();
+                var sound = SoundController.Instance?.btnImgSound;
+                if (sound != null) Tap(sound);
                 break;
         }
     }
+
+    void Tap(Component control) => Engine.Input.Tap(UiSystem.ScreenRect(control.transform).center);
 }

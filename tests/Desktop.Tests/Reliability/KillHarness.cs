@@ -53,7 +53,7 @@ public sealed class KillHarness
     public static string BesideMe => Path.Combine(AppContext.BaseDirectory, "dicetable.dll");
 
     /// <summary>
-    /// Rounds by keyboard (the keys reach the table whatever lies over it): bets on random squares and
+    /// Rounds by keyboard (a key is a tap on its control, so overlays are closed first): bets on random squares and
     /// denominations, the plate lifted, the panel closed, an interstitial closed, every few rounds the add-money
     /// video, and now and then a visit to the wheel through the menu, taking the menu's video, the wheel's prize and
     /// the wheel's video: every kind of grant.
@@ -62,6 +62,8 @@ public sealed class KillHarness
     {
         var s = new StringBuilder("wait 2.2\n");
         string closeAd = $"clickat {layout.AdClose}\n";
+        // A key is a tap on its control: a panel left open behind an advertisement is closed once the ad is gone.
+        const string closePanels = "click pnlWin/btnClose\nclick pnlLose/btnClose\n";
         for (int r = 0; r < rounds; r++)
         {
             if (random.Next(3) == 0) s.Append(random.Next(2) == 0 ? "key Left\n" : "key Right\n");
@@ -69,7 +71,7 @@ public sealed class KillHarness
             for (int c = 0; c < chips; c++) s.Append("key Digit").Append(random.Next(1, 7)).Append('\n');
             s.Append("key Space\nwait 1.7\nclick pnlWin/btnClose\nclick pnlLose/btnClose\n");
             // An interstitial lets itself be closed after 3 s.
-            s.Append("wait 3.1\n").Append(closeAd).Append("wait 0.1\n");
+            s.Append("wait 3.1\n").Append(closeAd).Append(closePanels).Append("wait 0.1\n");
             if (random.Next(4) == 0) s.Append("click themtien\nwait 5.5\n").Append(closeAd).Append("wait 0.3\n");
             if (random.Next(8) == 0)
             {

@@ -24,6 +24,15 @@ public class BettingTests : TableFixture
         game.Host.PressKey(Key.Digit1);
         Assert.Empty(gm.lsMoneyDatcuoc);
         Drawn();
+        // The last round's panel and its dark overlay lie over the board: the key stops there like a tap.
+        game.Host.PressKey(Key.Digit1);
+        Assert.Empty(gm.lsMoneyDatcuoc);
+        gm.movePopup(0);
+        gm.movePopup(1);
+        // The win's interstitial, if this round was won, can be closed once its countdown is over.
+        game.Host.RunSeconds(game.Settings.ads.interstitialCloseAfter);
+        Platform.Ads.AdSimulator.Of(game.Host.Engine).CloseFullScreenAd();
+        game.Host.RunSeconds(0.6);
         game.Host.PressKey(Key.Digit1);
         Assert.Single(gm.lsMoneyDatcuoc);
         Assert.Equal(0, gm.resultPretend[0]);
