@@ -48,5 +48,5 @@ public partial class GameManager
         }
     }
 
-    void Tap(Component control) => Engine.Input.Tap(UiSystem.ScreenRect(control.transform).center);
+    void Tap(Component control) => Engine.Input.TapOn(control.transform);
 }

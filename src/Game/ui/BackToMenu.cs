@@ -7,28 +7,15 @@ namespace DiceTable.Game.UI;
 /// Esc goes back to the menu. With a back button it is a tap on that button, so a dialog open over it blocks
 /// the key as it blocks the mouse; without one it changes the scene directly.
 /// </summary>
-public class BackToMenu : Component
+public class BackToMenu : KeyListener
 {
     public Ultis ultis;
     public Button btnBack;
-    bool bound;
 
-    protected override void OnStart()
+    protected override void OnKey(Key key)
     {
-        Engine.Input.KeyPressed += OnKey;
-        bound = true;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (bound) Engine.Input.KeyPressed -= OnKey;
-        bound = false;
-    }
-
-    void OnKey(Key key)
-    {
-        if (key != Key.Escape || !isActiveAndAlive) return;
-        if (btnBack.IsLive()) Engine.Input.Tap(UiSystem.ScreenRect(btnBack.transform).center);
+        if (key != Key.Escape) return;
+        if (btnBack.IsLive()) Tap(btnBack);
         else ultis?.ChangeScene(GameSetup.MenuScene);
     }
 }

@@ -71,7 +71,7 @@ public sealed class HeadlessHost : IDisposable
     public ClickResult Click(GameObject go)
     {
         if (go == null) throw new ArgumentNullException(nameof(go));
-        return Engine.Input.Tap(UiSystem.ScreenRect(go.transform).center);
+        return Engine.Input.TapOn(go.transform);
     }
 
     public ClickResult Click(string path) =>

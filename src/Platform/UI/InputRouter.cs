@@ -13,5 +13,8 @@ public sealed class InputRouter
 
     public ClickResult Tap(Vector2 designPoint) => engine.UI.Click(designPoint);
 
+    /// <summary>A tap at the centre of a control's rectangle: whatever covers the control takes it instead.</summary>
+    public ClickResult TapOn(Scene.Transform control) => Tap(UiSystem.ScreenRect(control).center);
+
     public void PressKey(Key key) => KeyPressed?.Invoke(key);
 }
