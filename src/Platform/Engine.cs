@@ -63,6 +63,7 @@ public sealed class Engine : IDisposable
     readonly List<GameObject> pendingDestroy = new();
     readonly List<Component> pendingComponentDestroy = new();
     readonly List<IFrameTicker> tickers = new();
+    readonly Dictionary<Type, (bool update, bool gui)> stepsByType = new();
     long nextCreationIndex;
     bool quitRun;
 
@@ -97,8 +98,11 @@ public sealed class Engine : IDisposable
     {
         c.creationIndex = nextCreationIndex++;
         pendingStart.Add(c);
-        if (c.OverridesUpdate) updatables.Add(c);
-        if (c.OverridesGui) guiComponents.Add(c);
+        var type = c.GetType();
+        // Chips and floating texts are copied all the time: look at each type's methods only once.
+        if (!stepsByType.TryGetValue(type, out var steps)) stepsByType[type] = steps = Component.StepsOf(type);
+        if (steps.update) updatables.Add(c);
+        if (steps.gui) guiComponents.Add(c);
     }
 
     public void Destroy(GameObject go)

@@ -75,12 +75,12 @@ public abstract class Component
 
     public static T FindFirstActive<T>() where T : class => Engine.RequireCurrent().FindFirstActive<T>();
 
-    internal bool OverridesUpdate => Overrides(nameof(OnUpdate));
-    internal bool OverridesGui => Overrides(nameof(OnGui));
+    /// <summary>Whether a component type has its own update and GUI steps (asked once per type).</summary>
+    internal static (bool update, bool gui) StepsOf(Type type) => (Overrides(type, nameof(OnUpdate)), Overrides(type, nameof(OnGui)));
 
-    bool Overrides(string method)
+    static bool Overrides(Type type, string method)
     {
-        var m = GetType().GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+        var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
         return m != null && m.DeclaringType != typeof(Component);
     }
 }
