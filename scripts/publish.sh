@@ -5,7 +5,9 @@
 #   scripts/publish.sh [--runtime-version V] [RID ...]     RID: linux-x64, win-x64, osx-arm64 (default: all three)
 #
 # The .NET runtime packs come from NuGet; V (default 10.0.12, the one served for every RID here) pins them for
-# the packages only, the normal build is untouched. Every native library a runtime's packages bring (Raylib,
+# the packages only, the normal build is untouched. The game's own assemblies are compiled ahead (ReadyToRun):
+# a headless start takes about a quarter less time for 1 MB more; trimming is left off, the engine copies
+# objects and reads JSON through reflection. Every native library a runtime's packages bring (Raylib,
 # SkiaSharp, ...) lands beside the executable; for Linux the script checks that each one is there and that
 # the system resolves what it links against.
 set -euo pipefail
@@ -63,7 +65,7 @@ publish() {
   # Its own artifacts folder keeps the RID-specific restore away from the development build's obj/.
   dotnet publish "$project" -c Release -r "$rid" --self-contained true \
     --artifacts-path "$dist/.build" -o "$out" -nologo -v quiet \
-    -p:RuntimeFrameworkVersion="$runtime_version" -p:DebugType=none -p:DebugSymbols=false "$@"
+    -p:RuntimeFrameworkVersion="$runtime_version" -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false "$@"
 }
 
 # Native libraries the runtime's packages bring are listed in deps.json as runtimes/RID/native/NAME.
