@@ -68,10 +68,11 @@ publish() {
     -p:RuntimeFrameworkVersion="$runtime_version" -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false "$@"
 }
 
-# Native libraries the runtime's packages bring are listed in deps.json as runtimes/RID/native/NAME.
+# Native libraries the packages bring for this runtime are listed in deps.json as runtimes/RID/native/NAME
+# (RID may be a broader one, such as osx for a universal macOS library).
 check_natives() {
   local rid="$1" dir="$2" names name missing=0
-  names="$(grep -o "\"runtimes/$rid/native/[^\"]*\"" "$dir/dicetable.deps.json" | tr -d '"' | sed 's|.*/||' | sort -u)"
+  names="$(grep -o "\"runtimes/[^/\"]*/native/[^\"]*\"" "$dir/dicetable.deps.json" | tr -d '"' | sed 's|.*/||' | sort -u)"
   [ -n "$names" ] || fail "$rid: no native library listed in dicetable.deps.json"
   for name in $names; do
     if [ ! -f "$dir/$name" ]; then
