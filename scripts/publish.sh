@@ -4,6 +4,8 @@
 #
 #   scripts/publish.sh [--runtime-version V] [RID ...]     RID: linux-x64, win-x64, osx-arm64 (default: all three)
 #
+# It runs on Linux x64 with the .NET SDK (GNU tar, zip or python3 for the Windows archive).
+#
 # The .NET runtime packs come from NuGet; V (default 10.0.12, the one served for every RID here) pins them for
 # the packages only, the normal build is untouched. The game's own assemblies are compiled ahead (ReadyToRun):
 # a headless start takes about a quarter less time for 1 MB more; trimming is left off, the engine copies
@@ -94,10 +96,12 @@ export_icon() {
   rm -rf "$dist/.icon"
   mkdir -p "$dist/.icon"
   "$exe" --export-icon "$png" >"$dist/.icon/export.log" 2>&1 || status=$?
-  if [ "$status" -eq 0 ] && [ -s "$png" ]; then
+  if [ "$status" -eq 0 ] && [ "$(head -c 8 "$png" 2>/dev/null | od -An -tx1 | tr -d ' \n')" = 89504e470d0a1a0a ]; then
     icon_png="$png"
+  elif [ "$status" -eq 0 ]; then
+    fail "--export-icon wrote no PNG to $png"
   elif [ "$status" -eq 2 ]; then
-    warn "this build has no --export-icon; the packages go without an icon"
+    warn "this build has no --export-icon ($(head -n 1 "$dist/.icon/export.log")); the packages go without an icon"
   else
     cat "$dist/.icon/export.log" >&2
     fail "--export-icon failed (exit code $status)"
