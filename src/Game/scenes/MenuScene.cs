@@ -107,8 +107,10 @@ public static class MenuScene
         }
         SceneKit.Label(panel.transform, "Note", "Sắp ra mắt", 28, new Vector2(0, -190), new Vector2(600, 50), Color.FromHex(0xCFE8D6));
 
-        SceneKit.Button(panel.transform, "btnCloseShop", new Vector2(322, 190), new Vector2(60, 60), Color.white, "X", 32,
+        var close = SceneKit.Button(panel.transform, "btnCloseShop", new Vector2(322, 190), new Vector2(60, 60), Color.white, "X", 32,
             art.Button(ButtonColor.Red), menu.hideShop);
+        // The open shop takes the keys: Esc closes it, the menu under it hears nothing.
+        shop.AddComponent<KeyScope>().Declare(null, close);
         shop.SetActive(false);
         return shop;
     }
