@@ -205,6 +205,7 @@ public sealed class Engine : IDisposable
     {
         Clock.Advance(dt);
         RunPendingStarts();
+        Links.DeliverLateFailures();
         for (int i = 0; i < tickers.Count; i++) tickers[i].Tick(this);
         for (int i = 0; i < updatables.Count; i++)
         {

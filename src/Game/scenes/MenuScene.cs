@@ -61,6 +61,8 @@ public static class MenuScene
             art.Button(ButtonColor.Grey), ultis.OnClickPoker);
 
         menu.shop = BuildShop(t, art, menu);
+        // Over the shop too: a link that cannot be opened is said here (the balance label already shows grants).
+        NotificationPanel.Build(t, context, new Vector2(900, 96), 28, tellsGrants: false);
     }
 
     static void BuildTitle(Transform t, GameArtwork art)
