@@ -96,9 +96,14 @@ public sealed class RecordingLinkOpener : ILinkOpener
 /// <summary>Hands the address to the desktop's opener as a single argument, never through a shell.</summary>
 public sealed class SystemLinkOpener : ILinkOpener
 {
+    readonly string program;
+
+    /// <summary>The desktop's opener, or another program that takes the address as its one argument.</summary>
+    public SystemLinkOpener(string program = null) =>
+        this.program = program ?? (OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open");
+
     public void Open(Uri uri, Action<string> failed)
     {
-        string program = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var psi = new ProcessStartInfo(program) { UseShellExecute = false };
         psi.ArgumentList.Add(uri.AbsoluteUri);
         Process process;
