@@ -8,6 +8,7 @@ packages=(
   libgl1-mesa-dri libglx-mesa0 libegl1
   libgl1 libx11-6 libx11-xcb1 libxext6 libxrender1 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2
   fontconfig fonts-dejavu-core
+  xdg-utils
 )
 
 if ! command -v dpkg-query >/dev/null 2>&1; then

@@ -83,14 +83,19 @@ internal static class DesktopApp
     }
 
     /// <summary>Makes the engine with the desktop's services.</summary>
-    public static Engine CreateEngine(SessionSetup s, IAudioBackend audio) => new(new EngineServices
+    public static Engine CreateEngine(SessionSetup s, IAudioBackend audio)
     {
-        Log = s.Log,
-        Random = new SeededRandom(s.Seed),
-        Preferences = new FilePreferences(s.DataFolder, s.Log),
-        Audio = audio,
-        LinkOpener = new SystemLinkOpener(),
-    });
+        var prefs = new FilePreferences(s.DataFolder, s.Log);
+        return new Engine(new EngineServices
+        {
+            Log = s.Log,
+            Random = new SeededRandom(s.Seed),
+            Preferences = prefs,
+            Options = new FileOptionsStore(prefs, s.Log),
+            Audio = audio,
+            LinkOpener = new SystemLinkOpener(),
+        });
+    }
 
     /// <summary>Installs the game (or the shell's test scene) and loads the first scene; null when it loaded.</summary>
     public static string LoadFirstScene(SessionSetup s, Engine engine)

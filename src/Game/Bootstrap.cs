@@ -7,7 +7,7 @@ namespace DiceTable.Game;
 
 /// <summary>
 /// The long-lived objects, built before the first scene and kept across loads: the wallet first (so it starts
-/// before any table), then the advertising, the dialog host and the profile.
+/// before any table), the player's options, then the advertising, the dialog host and the profile.
 /// </summary>
 public static class Bootstrap
 {
@@ -23,6 +23,7 @@ public static class Bootstrap
         var wallet = walletObject.AddComponent<GameManagerMenu>();
         wallet.resetData = context.Settings.resetData;
 
+        engine.CreateObject(PlayerOptions.ObjectName, root.transform).AddComponent<PlayerOptions>();
         AdsInstaller.Install(context, root.transform);
         DialogsInstaller.Install(context, root.transform);
         ProfileInstaller.Install(context, root.transform);

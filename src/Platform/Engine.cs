@@ -23,6 +23,7 @@ public interface IFrameTicker
 public sealed class EngineServices
 {
     public IPreferences Preferences;
+    public IOptionsStore Options;
     public IRandom Random;
     public IAudioBackend Audio;
     public ILinkOpener LinkOpener;
@@ -45,6 +46,7 @@ public sealed class Engine : IDisposable
     public Log Log { get; }
     public IRandom Random { get; set; }
     public IPreferences Preferences { get; set; }
+    public IOptionsStore Options { get; set; }
     public IAudioBackend Audio { get; set; }
     public Links Links { get; }
     public Screen Screen { get; } = new();
@@ -73,6 +75,7 @@ public sealed class Engine : IDisposable
         Log = services.Log ?? new Log();
         Random = services.Random ?? new SeededRandom(1);
         Preferences = services.Preferences ?? new MemoryPreferences();
+        Options = services.Options ?? new MemoryOptionsStore();
         Audio = services.Audio ?? new NullAudioBackend();
         Links = new Links(services.LinkOpener ?? new RecordingLinkOpener(), Log);
         Scenes = new SceneManager(this);
@@ -202,6 +205,7 @@ public sealed class Engine : IDisposable
     {
         Clock.Advance(dt);
         RunPendingStarts();
+        Links.DeliverLateFailures();
         for (int i = 0; i < tickers.Count; i++) tickers[i].Tick(this);
         for (int i = 0; i < updatables.Count; i++)
         {

@@ -12,6 +12,8 @@ public class ScriptParserTests
             clickat 100 200.5
             key Digit3
             print Canvas/Balance#Text
+            key Tab
+            sound
 
             balance
             scene
@@ -21,15 +23,16 @@ public class ScriptParserTests
             """);
 
         Assert.Equal(
-            new[] { ScriptVerb.Wait, ScriptVerb.Click, ScriptVerb.ClickAt, ScriptVerb.Key, ScriptVerb.Print, ScriptVerb.Balance, ScriptVerb.Scene, ScriptVerb.Prefs, ScriptVerb.Screenshot, ScriptVerb.Quit },
+            new[] { ScriptVerb.Wait, ScriptVerb.Click, ScriptVerb.ClickAt, ScriptVerb.Key, ScriptVerb.Print, ScriptVerb.Key, ScriptVerb.Sound, ScriptVerb.Balance, ScriptVerb.Scene, ScriptVerb.Prefs, ScriptVerb.Screenshot, ScriptVerb.Quit },
             commands.Select(c => c.Verb));
         Assert.Equal(0.5f, commands[0].X);
         Assert.Equal("Canvas/Play Button", commands[1].Text);
         Assert.Equal((100f, 200.5f), (commands[2].X, commands[2].Y));
         Assert.Equal(DiceTable.Platform.UI.Key.Digit3, commands[3].Key);
         Assert.Equal("Canvas/Balance#Text", commands[4].Text);
-        Assert.Equal("out/shot one.png", commands[8].Text);
-        Assert.Equal(new[] { 2, 3, 4, 5, 6, 8, 9, 10, 11, 12 }, commands.Select(c => c.Line));
+        Assert.Equal(DiceTable.Platform.UI.Key.Tab, commands[5].Key);
+        Assert.Equal("out/shot one.png", commands[10].Text);
+        Assert.Equal(new[] { 2, 3, 4, 5, 6, 7, 8, 10, 11, 12, 13, 14 }, commands.Select(c => c.Line));
     }
 
     [Theory]
@@ -46,7 +49,8 @@ public class ScriptParserTests
     [InlineData("click", 1, "expected 'click PATH'")]
     [InlineData("print   ", 1, "expected 'print PATH'")]
     [InlineData("key", 1, "expected 'key NAME'")]
-    [InlineData("key Tab", 1, "unknown key 'Tab'")]
+    [InlineData("key Shift", 1, "unknown key 'Shift'")]
+    [InlineData("sound off", 1, "sound takes no arguments")]
     [InlineData("key 3", 1, "unknown key '3'")]
     [InlineData("screenshot", 1, "expected 'screenshot FILE'")]
     [InlineData("balance now", 1, "balance takes no arguments")]

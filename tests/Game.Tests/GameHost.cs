@@ -16,9 +16,10 @@ public sealed class GameHost : IDisposable
     public GameContext Context { get; }
     public GameSettings Settings => Context.Settings;
 
-    public GameHost(string scene = null, int seed = 1, IPreferences prefs = null, Action<GameSettings> configure = null)
+    public GameHost(string scene = null, int seed = 1, IPreferences prefs = null, Action<GameSettings> configure = null,
+        IOptionsStore options = null)
     {
-        Host = new HeadlessHost(seed, prefs);
+        Host = new HeadlessHost(seed, prefs, options);
         var settings = GameSettings.Defaults();
         configure?.Invoke(settings);
         Context = GameSetup.Install(Host.Engine, settings, SharedArt);

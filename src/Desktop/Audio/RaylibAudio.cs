@@ -16,6 +16,9 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private sealed class Voices
     {
         public Sound[] Sounds;
+        // Who played each voice last and at what scale, so muting a source reaches its effects still playing.
+        public AudioSource[] Owners;
+        public float[] Scales;
         public int Next;
     }
 
@@ -74,15 +77,17 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
-        if (!Ready || clip == null) return;
+        if (!Ready || clip == null || source == null) return;
         var voices = EffectVoices(clip);
         if (voices == null) return;
-        var sound = voices.Sounds[voices.Next];
-        voices.Next = (voices.Next + 1) % voices.Sounds.Length;
-        Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
-        Raylib.PlaySound(sound);
+        int v = voices.Next;
+        voices.Next = (v + 1) % voices.Sounds.Length;
+        voices.Owners[v] = source;
+        voices.Scales[v] = volumeScale;
+        Raylib.SetSoundVolume(voices.Sounds[v], Math.Clamp(source.volume * volumeScale, 0f, 1f));
+        Raylib.PlaySound(voices.Sounds[v]);
     }
 
     public void Stop(AudioSource source)
@@ -94,7 +99,15 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void SetVolume(AudioSource source, float volume)
     {
-        if (Ready && source != null && channels.TryGetValue(source, out var channel)) SetChannelVolume(channel, volume);
+        if (!Ready || source == null) return;
+        if (channels.TryGetValue(source, out var channel)) SetChannelVolume(channel, volume);
+        foreach (var voices in effects.Values)
+        {
+            if (voices == null) continue;
+            for (int i = 0; i < voices.Sounds.Length; i++)
+                if (ReferenceEquals(voices.Owners[i], source))
+                    Raylib.SetSoundVolume(voices.Sounds[i], Math.Clamp(volume * voices.Scales[i], 0f, 1f));
+        }
     }
 
     /// <summary>Feeds the music streams and lets go of sources that were destroyed; once a frame.</summary>
@@ -111,8 +124,17 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         {
             Unload(channels[source]);
             channels.Remove(source);
+            ForgetEffectsOf(source);
         }
         gone.Clear();
+    }
+
+    private void ForgetEffectsOf(AudioSource source)
+    {
+        foreach (var voices in effects.Values)
+            if (voices != null)
+                for (int i = 0; i < voices.Owners.Length; i++)
+                    if (ReferenceEquals(voices.Owners[i], source)) voices.Owners[i] = null;
     }
 
     private static void SetChannelVolume(Channel channel, float volume)
@@ -175,7 +197,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         sounds[0] = sound;
         // Aliases share the first sound's samples, so overlapping plays of one clip cost no extra memory.
         for (int i = 1; i < sounds.Length; i++) sounds[i] = Raylib.LoadSoundAlias(sound);
-        voices = new Voices { Sounds = sounds };
+        voices = new Voices { Sounds = sounds, Owners = new AudioSource[sounds.Length], Scales = new float[sounds.Length] };
         effects[clip] = voices;
         return voices;
     }

@@ -22,7 +22,13 @@ internal static class KeyMap
         (KeyboardKey.Six, Key.Digit6), (KeyboardKey.Kp6, Key.Digit6),
         (KeyboardKey.M, Key.M),
         (KeyboardKey.F3, Key.F3),
+        (KeyboardKey.Tab, Key.Tab),
     };
+
+    static readonly Dictionary<KeyboardKey, Key> byPhysical = GameKeys.ToDictionary(k => k.physical, k => k.key);
+
+    /// <summary>The game's key for a physical key, if the game listens to it.</summary>
+    public static bool TryMap(KeyboardKey physical, out Key key) => byPhysical.TryGetValue(physical, out key);
 
     /// <summary>A key name as scripts write it (Space, Enter, Digit1 ...), any case.</summary>
     public static bool TryParse(string name, out Key key) =>

@@ -7,7 +7,8 @@ namespace DiceTable.Desktop;
 
 /// <summary>
 /// Feeds the window's mouse and keyboard into the engine once a frame. A click is a left-button release over a
-/// design point after a press in the design area; press and release may come in different frames.
+/// design point after a press in the design area; press and release may come in different frames. Key presses
+/// come one by one, in the order they were made.
 /// Alt+Enter and F11 belong to the shell (fullscreen) and never reach the game.
 /// </summary>
 internal sealed class WindowInput
@@ -27,12 +28,13 @@ internal sealed class WindowInput
             pressed = false;
         }
 
-        var keys = KeyMap.GameKeys;
-        for (int i = 0; i < keys.Length; i++)
+        // Every press since the last frame, in order, from Raylib's queue: two taps inside one frame count twice,
+        // and a tap released before the frame still counts. The queue holds presses only, never a held key's repeats.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            var (physical, key) = keys[i];
-            if (!Raylib.IsKeyPressed(physical)) continue;
-            if (key == Key.Enter && window.EnterTakenByShell) continue;
+            if (!KeyMap.TryMap((KeyboardKey)code, out var key)) continue;
+            if (key == Key.Enter && (alt || window.EnterTakenByShell)) continue;
             engine.Input.PressKey(key);
         }
     }

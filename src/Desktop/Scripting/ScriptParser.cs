@@ -60,6 +60,7 @@ internal static class ScriptParser
             case "balance":
             case "scene":
             case "prefs":
+            case "sound":
             case "quit":
                 Expect(n, verb, args, 0, "");
                 return new ScriptCommand(n, verb switch
@@ -67,6 +68,7 @@ internal static class ScriptParser
                     "balance" => ScriptVerb.Balance,
                     "scene" => ScriptVerb.Scene,
                     "prefs" => ScriptVerb.Prefs,
+                    "sound" => ScriptVerb.Sound,
                     _ => ScriptVerb.Quit,
                 });
             default:

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DiceTable.Game.Player;
+using DiceTable.Game.UI;
 using DiceTable.Platform;
 using DiceTable.Platform.Scene;
 using DiceTable.Platform.UI;
@@ -19,7 +20,7 @@ internal enum ScriptStatus { Running, Finished }
 /// <summary>
 /// Runs a script against the engine from the first frame. Every command but wait takes effect at once, in order,
 /// within the current frame (before the frame is stepped); wait lets game time pass. Output lines are a stable
-/// interface: "PATH = TEXT", "PATH = active|inactive", "balance = N", "scene = NAME", "KEY = N".
+/// interface: "PATH = TEXT", "PATH = active|inactive", "balance = N", "scene = NAME", "KEY = N", "sound = on|off".
 /// </summary>
 internal sealed class ScriptRunner
 {
@@ -98,6 +99,14 @@ internal sealed class ScriptRunner
                 foreach (var (key, value) in engine.Preferences.Snapshot().OrderBy(p => p.Key, StringComparer.Ordinal))
                     Emit($"{key} = {value}");
                 break;
+            case ScriptVerb.Sound:
+            {
+                // The live controller's source is the truth: its volume is the mute state.
+                var sound = SoundController.Instance;
+                if (sound?.source == null) throw new ScriptException(c.Line, "no sound controller in this scene");
+                Emit($"sound = {(sound.source.volume == 0f ? "off" : "on")}");
+                break;
+            }
             case ScriptVerb.Screenshot:
             {
                 bool taken;

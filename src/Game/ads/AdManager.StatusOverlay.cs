@@ -5,8 +5,6 @@ namespace DiceTable.Game.Ads;
 
 public partial class AdManager
 {
-    bool keysBound;
-
     /// <summary>Five status rows near the bottom of the screen, from the bottom up: video, interstitial, banner, free line, video.</summary>
     protected override void OnGui()
     {
@@ -23,22 +21,5 @@ public partial class AdManager
         Row(-3.5f, bannerMessage);
         Row(-4.5f, message);
         Row(-5.5f, rewardedVideoMessage);
-    }
-
-    void BindKeys()
-    {
-        Engine.Input.KeyPressed += OnKey;
-        keysBound = true;
-    }
-
-    void UnbindKeys()
-    {
-        if (keysBound) Engine.Input.KeyPressed -= OnKey;
-        keysBound = false;
-    }
-
-    void OnKey(Key key)
-    {
-        if (key == Key.F3 && IsAlive) hasGUIMessage = !hasGUIMessage;
     }
 }

@@ -72,7 +72,7 @@ public partial class AdManager : Component
         KeepAcrossLoads(gameObject);
         network = AdNetwork.Of(Engine);
         videoService = VideoAdService.Of(Engine);
-        BindKeys();
+        gameObject.AddComponent<StatusOverlayKeys>().manager = this;
         Initialize();
     }
 
@@ -103,7 +103,6 @@ public partial class AdManager : Component
 
     protected override void OnDestroyed()
     {
-        UnbindKeys();
         bannerView?.Destroy();
         intersitialAd?.Destroy();
         DetachRewardedVideo();

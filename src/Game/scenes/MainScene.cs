@@ -22,6 +22,7 @@ public static class MainScene
         var settings = context.Settings;
         var root = engine.CreateObject("Table");
         var gm = root.AddComponent<GameManager>();
+        root.AddComponent<TableKeys>().table = gm;
         gm.limitBetMoney = settings.limitBetMoney;
         gm.timeDelayTxtMoney = settings.timeDelayTxtMoney;
         for (int f = 0; f < 6; f++) gm.sprDiceIcon[f] = art.Symbol(f);
@@ -65,6 +66,8 @@ public static class MainScene
 
         var dark = SceneKit.Image(t, "pnlColorDark", Vector2.Zero, new Vector2(1280, 720), TableArt.OverlayColor);
         gm.pnlColorDark = dark.gameObject;
+        // While the dark layer is up a panel is in: it takes the keys, the table under it none.
+        dark.gameObject.AddComponent<KeyScope>();
         gm.pnlWin = BuildPanel(t, art, "pnlWin", -1000f, art.WinPanel, "Thắng!", () => gm.movePopup(0));
         gm.pnlLose = BuildPanel(t, art, "pnlLose", 1000f, art.LosePanel, "Thua", () => gm.movePopup(1));
 

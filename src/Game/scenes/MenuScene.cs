@@ -61,6 +61,8 @@ public static class MenuScene
             art.Button(ButtonColor.Grey), ultis.OnClickPoker);
 
         menu.shop = BuildShop(t, art, menu);
+        // Over the shop too: a link that cannot be opened is said here (the balance label already shows grants).
+        NotificationPanel.Build(t, context, new Vector2(900, 96), 28, tellsGrants: false);
     }
 
     static void BuildTitle(Transform t, GameArtwork art)
@@ -107,8 +109,10 @@ public static class MenuScene
         }
         SceneKit.Label(panel.transform, "Note", "Sắp ra mắt", 28, new Vector2(0, -190), new Vector2(600, 50), Color.FromHex(0xCFE8D6));
 
-        SceneKit.Button(panel.transform, "btnCloseShop", new Vector2(322, 190), new Vector2(60, 60), Color.white, "X", 32,
+        var close = SceneKit.Button(panel.transform, "btnCloseShop", new Vector2(322, 190), new Vector2(60, 60), Color.white, "X", 32,
             art.Button(ButtonColor.Red), menu.hideShop);
+        // The open shop takes the keys: Esc closes it, the menu under it hears nothing.
+        shop.AddComponent<KeyScope>().Declare(null, close);
         shop.SetActive(false);
         return shop;
     }

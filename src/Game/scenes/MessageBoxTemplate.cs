@@ -8,7 +8,8 @@ namespace DiceTable.Game.Scenes;
 
 /// <summary>
 /// The message box template: a veil over the whole screen that swallows taps, and a card with the title, the
-/// wrapped text, OK, and the decline ("Không", left) and confirm ("Có", right) pair.
+/// wrapped text, OK, and the decline ("Không", left) and confirm ("Có", right) pair, with a ring around the
+/// button the keyboard's Enter presses.
 /// </summary>
 public static class MessageBoxTemplate
 {
@@ -39,9 +40,16 @@ public static class MessageBoxTemplate
         box.txtContent = SceneKit.Label(card, "Content", "", 28, new Vector2(0, 20), new Vector2(640, 170));
         box.txtContent.wrap = true;
 
+        // Drawn under the buttons, a little larger: the ring around the one Enter presses.
+        var focus = SceneKit.Image(card, "Focus", new Vector2(0, ButtonRow), ButtonSize, Color.FromHex(0xFFD54A), corner: 16f);
+        focus.raycastTarget = false;
+
         box.btnOk = SceneKit.Button(card, "btnOk", new Vector2(0, ButtonRow), ButtonSize, Color.FromHex(0x2E9E5B), OkCaption, 30);
         box.btnLeft = SceneKit.Button(card, "btnLeft", new Vector2(-150, ButtonRow), ButtonSize, Color.FromHex(0x8A3B3B), DeclineCaption, 30);
         box.btnRight = SceneKit.Button(card, "btnRight", new Vector2(150, ButtonRow), ButtonSize, Color.FromHex(0x2E9E5B), ConfirmCaption, 30);
+        var keys = root.AddComponent<KeyScope>();
+        keys.focusMarker = focus.transform;
+        keys.markerMargin = 6f;
         return root;
     }
 

@@ -17,21 +17,25 @@ public static class NotificationPanel
     public const string HolderName = "Notification";
     static readonly Vector2 PanelSize = new(520, 70);
 
-    public static Notification Build(Transform parent, GameContext context)
+    public static Notification Build(Transform parent, GameContext context) => Build(parent, context, PanelSize, 32, tellsGrants: true);
+
+    /// <summary>A strip of another size, for notices of two lines (a link that could not be opened, with its address).</summary>
+    public static Notification Build(Transform parent, GameContext context, Vector2 panelSize, int fontSize, bool tellsGrants)
     {
         float top = Screen.DesignHeight / 2f;
-        var holder = SceneKit.Node(parent, HolderName, new Vector2(0, top - PanelSize.Y / 2f - 12f), PanelSize);
+        var holder = SceneKit.Node(parent, HolderName, new Vector2(0, top - panelSize.Y / 2f - 12f), panelSize);
 
-        var panelImage = SceneKit.Image(holder.transform, "panel", new Vector2(0, Notification.HiddenY), PanelSize,
+        var panelImage = SceneKit.Image(holder.transform, "panel", new Vector2(0, Notification.HiddenY), panelSize,
             Color.FromHex(0x1E2A44, 0.92f), corner: 18f);
         // A notice never takes the tap meant for the table under it.
         panelImage.raycastTarget = false;
-        var text = SceneKit.Label(panelImage.transform, "txtContent", "", 32, Vector2.Zero, PanelSize, Color.FromHex(0xFFD54A));
+        var text = SceneKit.Label(panelImage.transform, "txtContent", "", fontSize, Vector2.Zero, panelSize, Color.FromHex(0xFFD54A));
 
         var notification = holder.AddComponent<Notification>();
         notification.panel = panelImage.transform;
         notification.txtContent = text;
-        holder.AddComponent<MoneyGrantNotice>().notification = notification;
+        if (tellsGrants) holder.AddComponent<MoneyGrantNotice>().notification = notification;
+        holder.AddComponent<LinkFailureNotice>().notification = notification;
         return notification;
     }
 }
@@ -58,5 +62,31 @@ public sealed class MoneyGrantNotice : Component
     {
         if (wallet != null) wallet.MoneyGranted -= OnMoneyGranted;
         wallet = null;
+    }
+}
+
+/// <summary>Tells the player of a link that could not be opened, with its address; the log has the reason.</summary>
+public sealed class LinkFailureNotice : Component
+{
+    public const string Message = "Không mở được liên kết";
+
+    public Notification notification;
+    bool bound;
+
+    protected override void OnStart()
+    {
+        Engine.Links.OpenFailed += OnOpenFailed;
+        bound = true;
+    }
+
+    void OnOpenFailed(string address, string reason)
+    {
+        if (notification.IsLive() && notification.isActiveAndAlive) notification.ShowNotification(Message + "\n" + address);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (bound) Engine.Links.OpenFailed -= OnOpenFailed;
+        bound = false;
     }
 }

@@ -1,3 +1,4 @@
+using DiceTable.Game.Player;
 using DiceTable.Game.UI;
 using DiceTable.Platform.Scene;
 using DiceTable.Platform.Services;
@@ -24,10 +25,11 @@ public static class SceneSound
         if (soundButton != null)
         {
             sc.btnImgSound = soundButton.GetComponent<Image>();
-            sc.btnImgSound.sprite = art.SoundOn;
             soundButton.onClick.AddListener(sc.SoundOnOff);
         }
+        sc.ApplyOptions(PlayerOptions.Find(context.Engine));
         go.AddComponent<MusicStarter>().controller = sc;
+        go.AddComponent<SoundKey>().controller = sc;
         return sc;
     }
 }

@@ -42,7 +42,6 @@ public static class SpinScene
 
         var keys = root.AddComponent<SpinKeys>();
         keys.btnSpin = spin.btnSpin;
-        keys.btnSound = sound;
     }
 
     static void BuildWheel(Transform canvas, SpinGame spin, GameArtwork art)

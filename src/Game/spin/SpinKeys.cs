@@ -4,20 +4,18 @@ using DiceTable.Platform.UI;
 namespace DiceTable.Game.Spin;
 
 /// <summary>
-/// The wheel screen's keys: Space or Enter spins, M switches the sound. A key is a tap on its button,
-/// so an open message box blocks it just as it blocks the mouse.
+/// The wheel screen's keys: Space or Enter spins. A key is a tap on its button, so an open message box blocks
+/// it just as it blocks the mouse.
 /// </summary>
 public sealed class SpinKeys : KeyListener
 {
     public Button btnSpin;
-    public Button btnSound;
 
     protected override void OnKey(Key key)
     {
         switch (key)
         {
             case Key.Space or Key.Enter: Tap(btnSpin); break;
-            case Key.M: Tap(btnSound); break;
         }
     }
 }

@@ -135,6 +135,9 @@ public partial class GameManager
     void PanelStep(bool won, int sumDatCuoc, int sumAn)
     {
         pnlColorDark.SetActive(true);
+        // Enter, Space and Esc close the panel that is in, as its own button does.
+        var close = (won ? pnlWin : pnlLose).transform.Find("btnClose")?.gameObject.GetComponent<Button>();
+        pnlColorDark.GetComponent<KeyScope>()?.Declare(close, close, close);
         if (won)
         {
             StartRoutine(ChangeTxtpopup(timeDelayTxtMoney, sumAn - sumDatCuoc, "+", txtMoneyWin));
@@ -223,7 +226,6 @@ public partial class GameManager
     protected override void OnDestroyed()
     {
         var wallet = GameManagerMenu.initGMM;
-        UnbindKeys();
         if (!wallet.IsLive()) return;
         foreach (var c in countUps) wallet.moneyDefault = MoneyMath.Add(wallet.moneyDefault, c.remaining);
         countUps.Clear();

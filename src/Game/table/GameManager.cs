@@ -64,12 +64,8 @@ public partial class GameManager : Component, IPendingMoney
         btnPlay.interactable = true;
         result = new List<int>();
         resultPretend = new List<int>();
-        OnStartExtras();
         onClickRandomDice();
     }
-
-    /// <summary>Start-up additions of the other parts (key bindings, the history strip).</summary>
-    partial void OnStartExtras();
 
     public void clearData()
     {

@@ -4,22 +4,29 @@ using DiceTable.Platform.UI;
 namespace DiceTable.Game.UI;
 
 /// <summary>
-/// A component that hears the keyboard while it lives. Scenes turn keys into taps on their controls, so a panel,
-/// a message box or an advertisement over a control stops the key as it stops the mouse.
+/// The one way a scene hears the keyboard. It hears a key only when no dialog, panel or advertisement (a key
+/// scope) is shown; even then a key is a tap on its control, so anything else over the control stops it as it
+/// stops the mouse. A listener that must hear keys whatever is shown says so.
 /// </summary>
 public abstract class KeyListener : Component
 {
     bool bound;
 
+    /// <summary>True for a key that works over dialogs too (the debug overlay's switch).</summary>
+    protected virtual bool HearsOverDialogs => false;
+
     protected override void OnStart()
     {
-        Engine.Input.KeyPressed += Heard;
+        if (HearsOverDialogs) Engine.Input.KeyPressedAnywhere += Heard;
+        else Engine.Input.KeyPressed += Heard;
         bound = true;
     }
 
     protected override void OnDestroyed()
     {
-        if (bound) Engine.Input.KeyPressed -= Heard;
+        if (!bound) return;
+        if (HearsOverDialogs) Engine.Input.KeyPressedAnywhere -= Heard;
+        else Engine.Input.KeyPressed -= Heard;
         bound = false;
     }
 

@@ -26,8 +26,18 @@ public class MessageBox : Component
     public MESSAGETYPE type;
     public CallbackOk callback;
 
+    // A request made by the callback of the answer now being given: it opens once this box has closed.
+    (string title, string content, MESSAGETYPE type, CallbackOk callback)? followUp;
+    bool answering;
+
     public void ShowMessageBox(string title, string content, MESSAGETYPE type, CallbackOk callback)
     {
+        if (answering)
+        {
+            followUp = (title, content, type, callback);
+            return;
+        }
+        followUp = null;
         OnShow();
         this.title = title ?? "";
         this.content = content ?? "";
@@ -68,22 +78,45 @@ public class MessageBox : Component
         btnOk.gameObject.SetActive(!yesNo);
         btnLeft.gameObject.SetActive(yesNo);
         btnRight.gameObject.SetActive(yesNo);
+        var keys = GetComponent<KeyScope>();
         if (!yesNo)
         {
             btnOk.onClick.AddListener(CloseMessageBox);
             if (callback != null) btnOk.onClick.AddListener(InvokeCallback);
+            keys?.Declare(btnOk, btnOk, btnOk);
             return;
         }
         btnLeft.onClick.AddListener(CloseMessageBox);
         if (callback != null) btnRight.onClick.AddListener(InvokeCallback);
         // Without a callback the confirm button still answers the box.
         btnRight.onClick.AddListener(CloseMessageBox);
+        // Yes has the focus when the box opens; Esc always says no.
+        keys?.Declare(btnRight, btnLeft, btnLeft, btnRight);
     }
 
-    /// <summary>Calls whatever the latest request left, at the moment of the press.</summary>
-    void InvokeCallback() => callback?.Invoke();
+    /// <summary>
+    /// Calls whatever the latest request left, at the moment of the press. A box the callback asks for waits
+    /// until this one has closed, so the press that answers this box cannot close that one too.
+    /// </summary>
+    void InvokeCallback()
+    {
+        answering = true;
+        try { callback?.Invoke(); }
+        finally { answering = false; }
+    }
 
-    void OnHide() => gameObject.SetActive(false);
+    void OnHide()
+    {
+        if (followUp != null) OpenFollowUp();
+        else gameObject.SetActive(false);
+    }
+
+    void OpenFollowUp()
+    {
+        var (t, c, k, cb) = followUp.Value;
+        followUp = null;
+        ShowMessageBox(t, c, k, cb);
+    }
 
     /// <summary>Takes off what earlier requests added, leaving any handler the template itself carries.</summary>
     void Unwire(Button button)

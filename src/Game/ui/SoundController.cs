@@ -1,3 +1,4 @@
+using DiceTable.Game.Player;
 using DiceTable.Platform.Rendering;
 using DiceTable.Platform.Scene;
 using DiceTable.Platform.Services;
@@ -5,7 +6,10 @@ using DiceTable.Platform.UI;
 
 namespace DiceTable.Game.UI;
 
-/// <summary>The scene's audio: one source for the music and both effects, and the sound on/off button.</summary>
+/// <summary>
+/// The scene's audio: one source for the music and both effects, and the sound on/off button. The switch is
+/// the player's choice, remembered in the options and set up again by every scene.
+/// </summary>
 public class SoundController : Component
 {
     public AudioSource source;
@@ -42,6 +46,20 @@ public class SoundController : Component
     {
         if (source == null) return;
         source.volume = source.volume == 0f ? 1f : 0f;
+        ShowButton();
+        PlayerOptions.Find(Engine)?.SetSoundOn(source.volume != 0f);
+    }
+
+    /// <summary>The scene's set-up: the volume and the button's picture from the player's remembered choice.</summary>
+    public void ApplyOptions(PlayerOptions options)
+    {
+        if (source == null) return;
+        source.volume = options == null || options.soundOn ? 1f : 0f;
+        ShowButton();
+    }
+
+    void ShowButton()
+    {
         if (btnImgSound != null) btnImgSound.sprite = source.volume == 0f ? sprSoundOff : sprSoundOn;
     }
 }

@@ -20,7 +20,7 @@ public sealed class HeadlessHost : IDisposable
     public RecordingLinkOpener Links { get; } = new();
     public IPreferences Prefs => Engine.Preferences;
 
-    public HeadlessHost(int seed = 1, IPreferences prefs = null)
+    public HeadlessHost(int seed = 1, IPreferences prefs = null, IOptionsStore options = null)
     {
         var log = new Log();
         log.AddSink(LogSink);
@@ -29,6 +29,7 @@ public sealed class HeadlessHost : IDisposable
             Log = log,
             Random = new SeededRandom(seed),
             Preferences = prefs ?? new MemoryPreferences(),
+            Options = options ?? new MemoryOptionsStore(),
             Audio = Audio,
             LinkOpener = Links,
         });

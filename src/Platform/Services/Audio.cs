@@ -6,7 +6,8 @@ namespace DiceTable.Platform.Services;
 public interface IAudioBackend
 {
     void Play(AudioSource source, AudioClip clip, bool loop, float volume);
-    void PlayOneShot(AudioSource source, AudioClip clip, float volume);
+    /// <summary>An effect over the source, at the source's volume times the scale, and following that volume while it plays.</summary>
+    void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale);
     void Stop(AudioSource source);
     void SetVolume(AudioSource source, float volume);
 }
@@ -44,11 +45,14 @@ public sealed class AudioSource : Component
         Backend.Stop(this);
     }
 
-    /// <summary>Plays the clip once over whatever the source plays, at the source's volume times the scale.</summary>
+    /// <summary>
+    /// Plays the clip once over whatever the source plays, at the source's volume times the scale; a later
+    /// volume change (muting) reaches the effect while it still plays.
+    /// </summary>
     public void PlayOneShot(AudioClip effect, float volumeScale = 1f)
     {
         if (effect == null) return;
-        Backend.PlayOneShot(this, effect, vol * volumeScale);
+        Backend.PlayOneShot(this, effect, volumeScale);
     }
 
     protected override void OnDestroyed()
@@ -62,7 +66,7 @@ public sealed class NullAudioBackend : IAudioBackend
 {
     public readonly List<(string clip, bool oneShot, float volume)> Played = new();
     public void Play(AudioSource source, AudioClip clip, bool loop, float volume) => Played.Add((clip.name, false, volume));
-    public void PlayOneShot(AudioSource source, AudioClip clip, float volume) => Played.Add((clip.name, true, volume));
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) => Played.Add((clip.name, true, source.volume * volumeScale));
     public void Stop(AudioSource source) { }
     public void SetVolume(AudioSource source, float volume) { }
 }

@@ -1,23 +1,36 @@
+using System.Collections.Concurrent;
+using System.ComponentModel;
 using System.Diagnostics;
 
 namespace DiceTable.Platform.Services;
 
 public interface ILinkOpener
 {
-    void Open(Uri uri);
+    /// <summary>
+    /// Starts opening the address; throws when no opener can be started. An opener that fails later calls
+    /// <paramref name="failed"/> once with the reason, from any thread.
+    /// </summary>
+    void Open(Uri uri, Action<string> failed);
 }
 
-/// <summary>Opens outbound links; only absolute http and https addresses reach the operating system.</summary>
+/// <summary>
+/// Opens outbound links; only absolute http and https addresses reach the operating system. A link that cannot
+/// be opened is logged with the reason and reported on the main thread through <see cref="OpenFailed"/>.
+/// </summary>
 public sealed class Links
 {
     readonly ILinkOpener opener;
     readonly Log log;
+    readonly ConcurrentQueue<(string address, string reason)> lateFailures = new();
 
     public Links(ILinkOpener opener, Log log)
     {
         this.opener = opener;
         this.log = log;
     }
+
+    /// <summary>The address and the reason of a link that could not be opened; raised on the main thread.</summary>
+    public event Action<string, string> OpenFailed;
 
     public static bool IsAllowed(string url, out Uri uri)
     {
@@ -30,6 +43,7 @@ public sealed class Links
         return true;
     }
 
+    /// <summary>False when the address is refused or no opener could be started; an opener's later failure arrives through <see cref="OpenFailed"/>.</summary>
     public bool Open(string url)
     {
         if (!IsAllowed(url, out var uri))
@@ -37,29 +51,80 @@ public sealed class Links
             log.Warning($"link refused: '{url}' is not an absolute http or https address");
             return false;
         }
-        try { opener.Open(uri); return true; }
+        string address = uri.AbsoluteUri;
+        try
+        {
+            opener.Open(uri, reason => lateFailures.Enqueue((address, reason)));
+            return true;
+        }
         catch (Exception e)
         {
-            log.Warning($"could not open link {uri.AbsoluteUri}: {e.Message}");
+            Fail(address, e.Message);
             return false;
         }
+    }
+
+    /// <summary>Hands the failures that openers reported since the last frame to the main thread.</summary>
+    internal void DeliverLateFailures()
+    {
+        while (lateFailures.TryDequeue(out var f)) Fail(f.address, f.reason);
+    }
+
+    void Fail(string address, string reason)
+    {
+        log.Warning($"could not open link {address}: {reason}");
+        OpenFailed?.Invoke(address, reason);
     }
 }
 
 public sealed class RecordingLinkOpener : ILinkOpener
 {
     public readonly List<Uri> Opened = new();
-    public void Open(Uri uri) => Opened.Add(uri);
+    /// <summary>When set, every opening fails later with this reason (as an opener that exits non-zero).</summary>
+    public string FailLater;
+    /// <summary>When set, no opener can be started (as with no opener installed).</summary>
+    public string Missing;
+
+    public void Open(Uri uri, Action<string> failed)
+    {
+        if (Missing != null) throw new InvalidOperationException(Missing);
+        Opened.Add(uri);
+        if (FailLater != null) failed(FailLater);
+    }
 }
 
 /// <summary>Hands the address to the desktop's opener as a single argument, never through a shell.</summary>
 public sealed class SystemLinkOpener : ILinkOpener
 {
-    public void Open(Uri uri)
+    readonly string program;
+
+    /// <summary>The desktop's opener, or another program that takes the address as its one argument.</summary>
+    public SystemLinkOpener(string program = null) =>
+        this.program = program ?? (OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open");
+
+    public void Open(Uri uri, Action<string> failed)
     {
-        string program = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var psi = new ProcessStartInfo(program) { UseShellExecute = false };
         psi.ArgumentList.Add(uri.AbsoluteUri);
-        using var _ = Process.Start(psi);
+        Process process;
+        try
+        {
+            process = Process.Start(psi) ?? throw new InvalidOperationException($"{program} did not start");
+        }
+        catch (Win32Exception e)
+        {
+            throw new InvalidOperationException($"{program} could not be started ({e.Message}); is it installed?", e);
+        }
+        int reported = 0;
+        void Report()
+        {
+            if (Interlocked.Exchange(ref reported, 1) != 0) return;
+            int code = process.ExitCode;
+            // explorer.exe exits 1 even when it opened the address.
+            if (code != 0 && !OperatingSystem.IsWindows()) failed($"{program} exited with code {code}");
+        }
+        process.Exited += (_, _) => Report();
+        process.EnableRaisingEvents = true;
+        if (process.HasExited) Report();
     }
 }

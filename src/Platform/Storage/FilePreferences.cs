@@ -215,7 +215,8 @@ public sealed class FilePreferences : IPreferences
         if (aside != null) log.Warning($"preferences: a folder stood at {Path.GetFileName(path)}; it is kept as {Path.GetFileName(aside)}");
     }
 
-    void WriteAtomically(string path, string text)
+    /// <summary>The store's atomic write, shared with the options file that lives beside it.</summary>
+    internal void WriteAtomically(string path, string text)
     {
         var tmp = path + ".tmp";
         ClearTheWay(tmp);

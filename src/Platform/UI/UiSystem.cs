@@ -51,14 +51,42 @@ public sealed class UiSystem
     {
         if (go.destroyed || !go.activeSelf) return;
         var comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is UILayer ul && !ul.destroyed) { layer = SortingLayerIndex(ul.sortingLayerName); order = ul.sortingOrder; }
-        }
+        (layer, order) = LayerOf(go, layer, order);
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic g && !g.destroyed) drawList.Add(new DrawEntry(g, layer, order, sequence++));
         var kids = go.transform.childList;
         for (int i = 0; i < kids.Count; i++) Collect(kids[i].gameObject, layer, order);
+    }
+
+    (int layer, int order) LayerOf(GameObject go, int layer, int order)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is UILayer ul && !ul.destroyed) { layer = SortingLayerIndex(ul.sortingLayerName); order = ul.sortingOrder; }
+        }
+        return (layer, order);
+    }
+
+    /// <summary>The key scope that draws above every other shown one (as its graphics would), or null.</summary>
+    public KeyScope TopKeyScope()
+    {
+        KeyScope top = null;
+        DrawEntry topRank = default;
+        int seq = 0;
+        void Walk(GameObject go, int layer, int order)
+        {
+            if (go.destroyed || !go.activeSelf) return;
+            (layer, order) = LayerOf(go, layer, order);
+            var scope = go.GetComponent<KeyScope>();
+            var rank = new DrawEntry(null, layer, order, seq++);
+            if (scope != null && !scope.destroyed && (top == null || DrawEntryComparer.Order(rank, topRank) > 0)) { top = scope; topRank = rank; }
+            var kids = go.transform.childList;
+            for (int i = 0; i < kids.Count; i++) Walk(kids[i].gameObject, layer, order);
+        }
+        var roots = engine.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], 0, 0);
+        return top;
     }
 
     static class DrawEntryComparer

@@ -42,14 +42,14 @@ public class NavigationFlowTests : IDisposable
         Assert.Equal("Menu", Scene);
         Assert.Equal("$100.000", MenuMoney);
 
-        // An open message box blocks Esc as it blocks the back button.
+        // An open message box takes Esc (it answers the box) and the back button under it hears nothing.
         Go("btnPlayGame");
         GameMessageBox.Instance.ShowMessageBox("?", MESSAGETYPE.OK, null);
         game.Host.RunSeconds(1);
         Escape();
         Assert.Equal("Main", Scene);
-        Assert.Equal(ClickOutcome.Clicked, game.Host.Click("btnOk").outcome);
         game.Host.RunSeconds(1);
+        Assert.False(game.Host.Find("btnOk").activeInHierarchy);
         Escape();
         Assert.Equal("Menu", Scene);
 

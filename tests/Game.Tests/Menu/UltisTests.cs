@@ -116,4 +116,23 @@ public class UltisTests : IDisposable
         Assert.Equal(opened ? 3 : 0, game.Host.Links.Opened.Count);
         Assert.Equal(opened ? 0 : 3, log.Warnings.Count());
     }
+
+    [Theory]
+    [InlineData(true, "xdg-open could not be started (No such file or directory); is it installed?")]
+    [InlineData(false, "xdg-open exited with code 3")]
+    public void A_link_that_cannot_be_opened_is_told_with_its_address_and_logged_with_the_reason(bool noOpener, string reason)
+    {
+        if (noOpener) game.Host.Links.Missing = reason;
+        else game.Host.Links.FailLater = reason;
+        var notice = game.Host.Find("Notification/panel/txtContent").GetComponent<DiceTable.Platform.UI.Text>();
+
+        game.Host.Click("btnRate");
+        game.Host.Step();
+        game.Host.RunSeconds(Notification.SlideSeconds);
+
+        var address = new Uri(game.Settings.links.rate).AbsoluteUri;
+        Assert.Equal("Không mở được liên kết\n" + address, notice.text);
+        Assert.Equal(0f, notice.transform.parent.localPosition.Y, 0.01f);
+        Assert.Contains($"could not open link {address}: {reason}", log.Warnings);
+    }
 }

@@ -71,4 +71,47 @@ public class MessageBoxMendTests
         Assert.True(Box.gameObject.activeSelf);
         Assert.Equal("Tiếp theo", Box.txtContent.text);
     }
+
+    [Theory]
+    [InlineData(MESSAGETYPE.YES_NO, false)]
+    [InlineData(MESSAGETYPE.YES_NO, true)]
+    [InlineData(MESSAGETYPE.OK, false)]
+    [InlineData(MESSAGETYPE.OK, true)]
+    public void A_box_asked_for_by_a_callback_opens_after_the_first_closed_and_answers_its_own_press_once(MESSAGETYPE first, bool byKey)
+    {
+        using var game = new GameHost();
+        var asker = new Asker(game);
+        var second = new Asker(game);
+        asker.then = () => Dialogs.ShowMessageBox("Chúc mừng! Bạn được cộng 50k.", MESSAGETYPE.OK, second.OnConfirm);
+        Dialogs.ShowMessageBox("Xem video?", first, asker.OnConfirm);
+        RunPastAnimation(game);
+
+        void Answer(Button button)
+        {
+            if (byKey) game.Host.PressKey(Key.Enter);
+            else game.Host.Click(button);
+        }
+
+        Answer(first == MESSAGETYPE.OK ? Box.btnOk : Box.btnRight);
+        Assert.Equal(1, asker.calls);
+        // The first box shrinks away with its own text; the same press and the next do not reach the second.
+        Answer(Box.btnOk);
+        game.Host.RunSeconds(0.2);
+        Assert.Equal("Xem video?", Box.txtContent.text);
+        Assert.True(Box.transform.localScale.X < 1f);
+
+        game.Host.RunSeconds(0.2);
+        Assert.Equal("Chúc mừng! Bạn được cộng 50k.", Box.txtContent.text);
+        RunPastAnimation(game);
+        Assert.True(Box.gameObject.activeSelf);
+        Assert.Equal(1f, Box.transform.localScale.X);
+        Assert.True(Box.btnOk.gameObject.activeSelf);
+        Assert.Equal(0, second.calls);
+
+        Answer(Box.btnOk);
+        Answer(Box.btnOk);
+        RunPastAnimation(game);
+        Assert.Equal((1, 1), (asker.calls, second.calls));
+        Assert.False(Box.gameObject.activeSelf);
+    }
 }

@@ -1,0 +1,50 @@
+using System.Diagnostics;
+
+namespace DiceTable.Desktop.Tests;
+
+/// <summary>Quick key taps through the X server: every press counts, in order; a held key is one press.</summary>
+public class KeyQueueWindowTests
+{
+    [WindowFact(NeedsXdotool = true)]
+    public void Ten_quick_taps_place_ten_chips_and_a_held_key_places_one()
+    {
+        WindowFactAttribute.RequireDisplay(xdotool: true);
+        using var folder = new TempFolder();
+        // The plate has closed and betting is open 2 s into the first round; the balance line says the table is ready.
+        var psi = DicetableProcess.StartInfo(new[]
+        {
+            "--scene", "Main", "--windowed", "--size", "1280x720", "--seed", "2", "--data-dir", folder.Sub("data"),
+            "--script", folder.File("script.txt", """
+                wait 2.5
+                balance
+                wait 6
+                balance
+                quit
+                """),
+        });
+        using var game = Process.Start(psi);
+        game.StandardInput.Close();
+        var stderr = game.StandardError.ReadToEndAsync();
+        try
+        {
+            Assert.Equal("balance = 100000", game.StandardOutput.ReadLine());
+            string window = WindowTests.Xdotool("search", "--name", "^DiceTable$").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+            // With no window manager the keyboard goes to the window under the pointer; moving it clicks nothing.
+            WindowTests.Xdotool("mousemove", "--window", window, "640", "40");
+            // Ten taps 15 ms apart: several land inside one frame, and each press and release may fall between two frames.
+            WindowTests.Xdotool(new[] { "key", "--window", window, "--delay", "15" }.Concat(Enumerable.Repeat("1", 10)).ToArray());
+            // A key held down repeats in the X server; the game takes it as one press.
+            WindowTests.Xdotool("keydown", "2", "sleep", "0.8", "keyup", "2");
+
+            string rest = game.StandardOutput.ReadToEnd();
+            Assert.True(game.WaitForExit(60_000), "the game did not finish its script");
+            Assert.True(game.ExitCode == 0, stderr.Result);
+            // Eleven 1000 chips: ten on square 1, one on square 2.
+            Assert.Equal(new[] { "balance = 89000" }, rest.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+    }
+}
