@@ -29,7 +29,7 @@ public sealed class PlayerOptions : Component
         if (!store.TryRead(out var text, out var problem))
         {
             if (problem != null) Log.Warning($"options: cannot read the options file ({problem}); sound is on");
-            else Log.Warning("options: no options file; sound is on");
+            else Log.Info("options: no options file yet; sound is on");
             return;
         }
         var parsed = Parse(text, out problem);
