@@ -17,10 +17,10 @@ public static class NotificationPanel
     public const string HolderName = "Notification";
     static readonly Vector2 PanelSize = new(520, 70);
 
-    public static Notification Build(Transform parent, GameContext context)
+    public static Notification Build(Transform parent, GameContext context, float centreX = 0f)
     {
         float top = Screen.DesignHeight / 2f;
-        var holder = SceneKit.Node(parent, HolderName, new Vector2(0, top - PanelSize.Y / 2f - 12f), PanelSize);
+        var holder = SceneKit.Node(parent, HolderName, new Vector2(centreX, top - PanelSize.Y / 2f - 12f), PanelSize);
 
         var panelImage = SceneKit.Image(holder.transform, "panel", new Vector2(0, Notification.HiddenY), PanelSize,
             Color.FromHex(0x1E2A44, 0.92f), corner: 18f);
