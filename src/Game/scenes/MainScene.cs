@@ -179,17 +179,22 @@ public static class MainScene
     static readonly Color OutlineColor = Color.FromHex(0x140806);
     static readonly Color RefusalColor = Color.FromHex(0xFF6B5B);
 
+    const float SelectorHalfWidth = 352f;
+
     static void BuildSelector(Transform canvas, GameManager gm, GameArtwork art, int[] denominations)
     {
         var selector = SceneKit.Node(canvas, "pnlSelectMoney", new Vector2(0, -262), new Vector2(600, 100));
         gm.pnlSelectMoney = selector;
-        float spacing = 104f;
-        float first = -(denominations.Length - 1) * spacing / 2f;
+        // Up to eight chips fit between the debug toggle and the play button: a longer row packs closer, smaller chips.
+        int n = denominations.Length;
+        float spacing = n > 1 ? Math.Min(104f, (2 * SelectorHalfWidth - 92f) / (n - 1)) : 0f;
+        float size = n > 1 ? Math.Min(92f, spacing - 8f) : 92f;
+        float first = -(n - 1) * spacing / 2f;
         for (int i = 0; i < denominations.Length; i++)
         {
             int index = i;
             string amount = denominations[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var chip = SceneKit.Button(selector.transform, amount, new Vector2(first + i * spacing, 0), new Vector2(92, 92), Color.white,
+            var chip = SceneKit.Button(selector.transform, amount, new Vector2(first + i * spacing, 0), new Vector2(size, size), Color.white,
                 sprite: art.Chip(denominations[i], i), onClick: () => gm.changeSelectMoney(index));
             // The chip's amount is also the name of its first child, where the settlement reads it.
             SceneKit.Node(chip.transform, amount, Vector2.Zero, Vector2.Zero);
