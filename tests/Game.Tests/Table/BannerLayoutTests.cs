@@ -62,6 +62,14 @@ public class BannerLayoutTests
         });
         Assert.True(game.Host.RunUntil(() => Banner(game.Host.Engine)?.activeInHierarchy == true, 5));
         AssertNothingCovered(game);
+
+        // The notice of a grant, once slid in, lies over no control either.
+        game.Wallet.Grant(1000);
+        game.Host.RunSeconds(DiceTable.Game.UI.Notification.SlideSeconds + 0.1);
+        var notice = UiSystem.ScreenRect(game.Host.Find("Notification/panel").transform);
+        Assert.True(notice.y >= 0, $"the notice {notice} is on screen");
+        foreach (var (name, go) in Controls(GameManager.instance, game.Host.Engine))
+            Assert.False(StakeTests.Overlap(notice, UiSystem.ScreenRect(go.transform)), $"the notice {notice} covers {name}");
     }
 
     [Fact]
