@@ -44,9 +44,9 @@ public partial class GameManager
         }
         var pile = square.transform.Find("listtien");
         int chipsBelow = stakes.CountOn(value);
+        int n = resultPretend.Count;
         var chip = Instantiate(denomination, pile);
-        lsMoneyDatcuoc.Add(chip);
-        stakes.Add(new PlacedChip(value, amount, chip));
+        Record(new PlacedChip(value, amount, chip));
         chip.transform.position = Vector3.Zero;
         var button = chip.GetComponent<Button>();
         if (button != null)
@@ -54,15 +54,21 @@ public partial class GameManager
             button.onClick.RemoveAllListeners();
             button.onClick.AddListener(() => RemoveIndex(value));
         }
-        int n = resultPretend.Count;
         int angle = Engine.Random.Range(40 * n, n * (n + 40));
         chip.transform.TweenRotateBy(new Vector3(0, 0, ChipStack.Spin(angle)), ChipFlightSeconds);
         var flightLayer = AboveTheBoard(chip);
         chip.transform.TweenMoveBy(pile.TransformPoint(ChipStack.Slot(chipsBelow)), ChipFlightSeconds)
             .OnComplete(() => { if (flightLayer.IsAlive) Destroy(flightLayer); });
-        resultPretend.Add(value);
-        stakeLabels.Show(stakes);
         StartRoutine(ChangeTxt(timeDelayTxtMoney, -amount, wallet.symbolDola, txtMoney, 0));
+    }
+
+    /// <summary>The one place a chip is recorded: the chip list, the bet record and the table's model stay in step.</summary>
+    void Record(PlacedChip placed)
+    {
+        lsMoneyDatcuoc.Add(placed.chip);
+        resultPretend.Add(placed.square);
+        stakes.Add(placed);
+        stakeLabels.Show(stakes);
     }
 
     /// <summary>A chip in flight is drawn over every square it passes; once landed it is drawn with its own square again.</summary>
