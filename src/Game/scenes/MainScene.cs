@@ -196,7 +196,7 @@ public static class MainScene
             string amount = denominations[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
             var chip = SceneKit.Button(selector.transform, amount, new Vector2(first + i * spacing, 0), new Vector2(size, size), Color.white,
                 sprite: art.Chip(denominations[i], i), onClick: () => gm.changeSelectMoney(index));
-            // By the scene data's convention the first child carries the amount too; the table reads it once, from the name.
+            // The first child carries the amount as well, as the scene data has it; the table reads amounts from the names.
             SceneKit.Node(chip.transform, amount, Vector2.Zero, Vector2.Zero);
         }
     }
