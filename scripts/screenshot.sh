@@ -1,9 +1,11 @@
 #!/usr/bin/env bash
-# Makes docs/screenshot.png: the table mid-round, chips on two squares, drawn by the game itself.
+# Makes docs/screenshot.png (the table mid-round, chips on two squares) and docs/screenshot-round.png (the
+# plate rising over the dice with the stakes still on their squares), drawn by the game itself.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 scripts/install-deps.sh
 out="$PWD/docs/screenshot.png"
+round="$PWD/docs/screenshot-round.png"
 mkdir -p docs
 data=$(mktemp -d)
 script=$(mktemp)
@@ -17,6 +19,12 @@ click Canvas/pnlButton/square4
 click Canvas/pnlButton/square4
 wait 0.8
 screenshot $out
+click Canvas/pnlButton/square4
+click Canvas/pnlButton/square1
+wait 0.8
+key Space
+wait 0.7
+screenshot $round
 quit
 SCRIPT
 run=(dotnet run --project src/Desktop -c Release -- --scene Main --seed 3 --windowed --data-dir "$data" --script "$script")
@@ -25,4 +33,4 @@ if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
 else
   "${run[@]}"
 fi
-echo "wrote $out"
+echo "wrote $out and $round"

@@ -67,6 +67,8 @@ public class HeadlessScriptTests
     [InlineData("wait 0.1\nprint Canvas/Status\nclick Canvas/Nothing", 3, "no object at path 'Canvas/Nothing'", 1)]
     [InlineData("print Canvas/Status\nbalance", 2, "no wallet yet", 1)]
     [InlineData("wait 0.1\nscreenshot shot.png", 2, "screenshot needs a window", 0)]
+    [InlineData("rect Canvas/Button\nrect Table", 2, "'Table' has no screen rectangle", 1)]
+    [InlineData("rect", 1, "expected 'rect PATH'", 0)]
     public void ScriptErrorStopsWithItsLineNumber(string script, int line, string reason, int printedBefore)
     {
         using var folder = new TempFolder();
@@ -89,5 +91,31 @@ public class HeadlessScriptTests
         Assert.Matches(@"^balance = -?\d+$", r.StdoutLines[1]);
         Assert.Contains(r.StdoutLines, l => l.StartsWith("Money = "));
         Assert.True(File.Exists(Path.Combine(folder.Sub("data"), "dicetable.log")));
+    }
+
+    [Fact]
+    public void RectPrintsTheScreenRectangleOfActiveAndInactiveObjects()
+    {
+        using var folder = new TempFolder();
+        string file = folder.File("script.txt", """
+            wait 2.4
+            rect pnlButton/square3
+            rect pnlButton/square3/txtStake
+            print pnlButton/square3/txtStake
+            key Digit4
+            rect pnlButton/square3/txtStake
+            print pnlButton/square3/txtStake
+            """);
+        var r = DicetableProcess.Run(new[] { "--headless", "--scene", "Main", "--seed", "3", "--data-dir", folder.Sub("data"), "--script", file });
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Equal(new[]
+        {
+            "pnlButton/square3 = 647 400 156 156",
+            "pnlButton/square3/txtStake = 655 524 140 30",
+            "pnlButton/square3/txtStake = ",
+            "pnlButton/square3/txtStake = 655 524 140 30",
+            "pnlButton/square3/txtStake = $1.000",
+        }, r.Stdout.Replace("\r\n", "\n").Split('\n')[..^1]);
     }
 }

@@ -17,6 +17,7 @@ internal sealed class UiPass
 {
     /// <summary>A button's target graphic while the button is not interactable (the usual disabled tint).</summary>
     private const float DisabledTint = 0.78f, DisabledAlpha = 0.5f;
+    private const int OutlineSteps = 16;
 
     private readonly TextureCache textures;
     private readonly GameFont font;
@@ -121,7 +122,19 @@ internal sealed class UiPass
             Rlgl.Rotatef(rotation, 0, 0, 1);
             centre = Vector2.Zero;
         }
-        font.DrawInRect(text.text, centre.X - size.X / 2f, centre.Y - size.Y / 2f, size.X, size.Y, fontSize, text.alignment, text.wrap, colour);
+        float x = centre.X - size.X / 2f, y = centre.Y - size.Y / 2f;
+        float ring = text.outlineWidth * scale;
+        if (ring > 0f)
+        {
+            var outline = text.outlineColor.ToRaylib(tint, alpha);
+            // The text drawn dark at sixteen points of a circle gives an even ring; the letters go on top.
+            for (int i = 0; i < OutlineSteps; i++)
+            {
+                float a = i * (MathF.Tau / OutlineSteps);
+                font.DrawInRect(text.text, x + ring * MathF.Cos(a), y + ring * MathF.Sin(a), size.X, size.Y, fontSize, text.alignment, text.wrap, outline);
+            }
+        }
+        font.DrawInRect(text.text, x, y, size.X, size.Y, fontSize, text.alignment, text.wrap, colour);
         if (turned) Rlgl.PopMatrix();
     }
 }

@@ -55,6 +55,8 @@ internal static class ScriptParser
                 return new ScriptCommand(n, ScriptVerb.Key, Key: key);
             case "print":
                 return new ScriptCommand(n, ScriptVerb.Print, Text: Required(n, verb, rest, "PATH"));
+            case "rect":
+                return new ScriptCommand(n, ScriptVerb.Rect, Text: Required(n, verb, rest, "PATH"));
             case "screenshot":
                 return new ScriptCommand(n, ScriptVerb.Screenshot, Text: Required(n, verb, rest, "FILE"));
             case "balance":

@@ -20,7 +20,8 @@ internal enum ScriptStatus { Running, Finished }
 /// <summary>
 /// Runs a script against the engine from the first frame. Every command but wait takes effect at once, in order,
 /// within the current frame (before the frame is stepped); wait lets game time pass. Output lines are a stable
-/// interface: "PATH = TEXT", "PATH = active|inactive", "balance = N", "scene = NAME", "KEY = N", "sound = on|off".
+/// interface: "PATH = TEXT", "PATH = active|inactive", "PATH = X Y W H", "balance = N", "scene = NAME", "KEY = N",
+/// "sound = on|off".
 /// </summary>
 internal sealed class ScriptRunner
 {
@@ -85,6 +86,9 @@ internal sealed class ScriptRunner
                 Emit($"{c.Text} = {Describe(target)}");
                 break;
             }
+            case ScriptVerb.Rect:
+                Emit($"{c.Text} = {ScreenRectText(Find(engine, c), c)}");
+                break;
             case ScriptVerb.Balance:
             {
                 var wallet = GameManagerMenu.initGMM;
@@ -129,6 +133,19 @@ internal sealed class ScriptRunner
 
     private static GameObject Find(Engine engine, ScriptCommand c) =>
         engine.Find(c.Text) ?? throw new ScriptException(c.Line, $"no object at path '{c.Text}'");
+
+    /// <summary>"X Y W H": the object's screen rectangle in design pixels, whole numbers; inactive objects have one too.</summary>
+    private static string ScreenRectText(GameObject go, ScriptCommand c)
+    {
+        if (go.transform.rectSize == Vector2.Zero) throw new ScriptException(c.Line, $"'{c.Text}' has no screen rectangle");
+        var r = UiSystem.ScreenRect(go.transform);
+        int x = Whole(r.x), y = Whole(r.y);
+        // Width and height from the rounded edges, so X + W is the rounded right edge.
+        int w = Whole(r.x + r.width) - x, h = Whole(r.y + r.height) - y;
+        return FormattableString.Invariant($"{x} {y} {w} {h}");
+    }
+
+    private static int Whole(float v) => (int)MathF.Round(v, MidpointRounding.AwayFromZero);
 
     private static string Describe(GameObject go)
     {

@@ -19,8 +19,8 @@ public sealed class TableBets
 
     public int DenominationCount => table.lsSelectMoney.Count;
 
-    /// <summary>The amount of denomination <paramref name="index"/>: its object's name.</summary>
-    public int Amount(int index) => int.Parse(table.lsSelectMoney[index].name, System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The amount of denomination <paramref name="index"/>.</summary>
+    public int Amount(int index) => table.DenominationAmount(index);
 
     /// <summary>Chips refused so far (over the chip limit, or more than the balance).</summary>
     public long Refused { get; private set; }

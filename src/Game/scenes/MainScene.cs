@@ -1,6 +1,8 @@
 using System.Numerics;
 using DiceTable.Game.Art;
+using DiceTable.Game.Ads;
 using DiceTable.Game.Table;
+using DiceTable.Game.UI;
 using DiceTable.Platform.Rendering;
 using DiceTable.Platform.Scene;
 using DiceTable.Platform.UI;
@@ -64,7 +66,8 @@ public static class MainScene
         gm.togCheat = cheat.AddComponent<Toggle>();
         cheat.SetActive(settings.debug);
 
-        var dark = SceneKit.Image(t, "pnlColorDark", Vector2.Zero, new Vector2(1280, 720), TableArt.OverlayColor);
+        // Larger than the screen: when the layout shrinks to make room for a banner, the overlay still covers it all.
+        var dark = SceneKit.Image(t, "pnlColorDark", Vector2.Zero, new Vector2(1280, 720) * 1.25f, TableArt.OverlayColor);
         gm.pnlColorDark = dark.gameObject;
         // While the dark layer is up a panel is in: it takes the keys, the table under it none.
         dark.gameObject.AddComponent<KeyScope>();
@@ -72,8 +75,15 @@ public static class MainScene
         gm.pnlLose = BuildPanel(t, art, "pnlLose", 1000f, art.LosePanel, "Thua", () => gm.movePopup(1));
 
         gm.pupLimit = BuildFloatingText(engine);
-        NotificationPanel.Build(t, context);
+        // Between the "+" button and the sound button, where the notice covers no control.
+        NotificationPanel.Build(t, context, (AddMoneyRight + SoundLeft) / 2f);
+
+        canvas.AddComponent<BannerRoom>().content = t;
+        // The menu's own banner belongs to the menu; the table makes room only for its own.
+        if (ShowAdsManager.instance.IsLive()) ShowAdsManager.instance.HideBanner();
     }
+
+    const float AddMoneyRight = -215 + 30, SoundLeft = 590 - 32;
 
     static void BuildWorld(GameContext context, GameManager gm)
     {
@@ -150,22 +160,46 @@ public static class MainScene
             var symbol = SceneKit.Image(square.transform, "symbol", new Vector2(0, 4), new Vector2(110, 110), Color.white, art.Symbol(face));
             symbol.raycastTarget = false;
             SceneKit.Node(square.transform, "listtien", Vector2.Zero, new Vector2(156, 156));
+            BuildStakeLabel(square.transform);
         }
     }
+
+    /// <summary>The square's stake, at its foot over the chips; last among the square's children so it draws on top.</summary>
+    static void BuildStakeLabel(Transform square)
+    {
+        // One object carries the dark pill and the text over it (graphics of one object draw in the order added).
+        var pill = SceneKit.Image(square, StakeLabels.LabelName, new Vector2(0, -61), new Vector2(140, 30), new Color(0f, 0f, 0f, 0.72f), corner: 15f);
+        pill.raycastTarget = false;
+        var label = pill.gameObject.AddComponent<Text>();
+        label.fontSize = 24;
+        label.color = StakeColor;
+        label.outlineColor = OutlineColor;
+        label.outlineWidth = 2f;
+        pill.gameObject.SetActive(false);
+    }
+
+    static readonly Color StakeColor = Color.FromHex(0xFFE08A);
+    static readonly Color OutlineColor = Color.FromHex(0x140806);
+    static readonly Color RefusalColor = Color.FromHex(0xFF6B5B);
+
+    const float SelectorHalfWidth = 352f;
 
     static void BuildSelector(Transform canvas, GameManager gm, GameArtwork art, int[] denominations)
     {
         var selector = SceneKit.Node(canvas, "pnlSelectMoney", new Vector2(0, -262), new Vector2(600, 100));
         gm.pnlSelectMoney = selector;
-        float spacing = 104f;
-        float first = -(denominations.Length - 1) * spacing / 2f;
+        // Up to eight chips fit between the debug toggle and the play button: a longer row packs closer, smaller chips.
+        int n = denominations.Length;
+        float spacing = n > 1 ? Math.Min(104f, (2 * SelectorHalfWidth - 92f) / (n - 1)) : 0f;
+        float size = n > 1 ? Math.Min(92f, spacing - 8f) : 92f;
+        float first = -(n - 1) * spacing / 2f;
         for (int i = 0; i < denominations.Length; i++)
         {
             int index = i;
             string amount = denominations[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var chip = SceneKit.Button(selector.transform, amount, new Vector2(first + i * spacing, 0), new Vector2(92, 92), Color.white,
+            var chip = SceneKit.Button(selector.transform, amount, new Vector2(first + i * spacing, 0), new Vector2(size, size), Color.white,
                 sprite: art.Chip(denominations[i], i), onClick: () => gm.changeSelectMoney(index));
-            // The chip's amount is also the name of its first child, where the settlement reads it.
+            // The first child carries the amount as well, as the scene data has it; the table reads amounts from the names.
             SceneKit.Node(chip.transform, amount, Vector2.Zero, Vector2.Zero);
         }
     }
@@ -190,7 +224,9 @@ public static class MainScene
     {
         var panel = SceneKit.Image(canvas, name, new Vector2(restX, -100), new Vector2(560, 240), Color.white, sprite);
         SceneKit.Label(panel.transform, "Title", title, 48, new Vector2(0, 62), new Vector2(520, 70), Color.white);
-        SceneKit.Label(panel.transform, "Text", "", 56, new Vector2(0, -12), new Vector2(520, 80), Color.FromHex(0xFFE36B));
+        var amount = SceneKit.Label(panel.transform, "Text", "", 56, new Vector2(0, -12), new Vector2(520, 80), Color.FromHex(0xFFE36B));
+        amount.outlineColor = OutlineColor;
+        amount.outlineWidth = 3f;
         // "Text" must be the child the table finds first by that name; the close button comes after it.
         SceneKit.Button(panel.transform, "btnClose", new Vector2(0, -82), new Vector2(180, 56), Color.white, "OK", 30, art.Button(ButtonColor.Blue), close);
         return panel.gameObject;
@@ -200,7 +236,10 @@ public static class MainScene
     {
         var template = engine.CreateTemplate("pupLimit");
         template.transform.sizeDelta = new Vector2(360, 50);
-        SceneKit.Label(template.transform, "Text", "", 30, Vector2.Zero, new Vector2(360, 50), Color.FromHex(0xFF5A4A));
+        // Bright letters in a dark ring read on the felt and on the symbols alike.
+        var text = SceneKit.Label(template.transform, "Text", "", 32, Vector2.Zero, new Vector2(360, 50), RefusalColor);
+        text.outlineColor = OutlineColor;
+        text.outlineWidth = 3f;
         return template;
     }
 }

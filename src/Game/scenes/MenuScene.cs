@@ -49,6 +49,8 @@ public static class MenuScene
             art.Button(ButtonColor.Green), menu.showShop);
         // The loader stays across loads; a later menu binds to the one kept from the first.
         var ads = ShowAdsManager.AddToScene(engine);
+        // The table hides this banner while it is open; the menu brings it back.
+        ads.ShowBanner();
         SceneKit.Button(t, "btnRewardVideo", new Vector2(200, -176), new Vector2(300, 72), Color.white, "Xem video nhận tiền", 26,
             art.Button(ButtonColor.Red), ads.ShowRewarBaseAd);
 

@@ -17,13 +17,15 @@ public static class NotificationPanel
     public const string HolderName = "Notification";
     static readonly Vector2 PanelSize = new(520, 70);
 
-    public static Notification Build(Transform parent, GameContext context) => Build(parent, context, PanelSize, 32, tellsGrants: true);
+    public static Notification Build(Transform parent, GameContext context, float centreX = 0f) =>
+        Build(parent, context, PanelSize, 32, tellsGrants: true, centreX);
 
     /// <summary>A strip of another size, for notices of two lines (a link that could not be opened, with its address).</summary>
-    public static Notification Build(Transform parent, GameContext context, Vector2 panelSize, int fontSize, bool tellsGrants)
+    public static Notification Build(Transform parent, GameContext context, Vector2 panelSize, int fontSize, bool tellsGrants,
+        float centreX = 0f)
     {
         float top = Screen.DesignHeight / 2f;
-        var holder = SceneKit.Node(parent, HolderName, new Vector2(0, top - panelSize.Y / 2f - 12f), panelSize);
+        var holder = SceneKit.Node(parent, HolderName, new Vector2(centreX, top - panelSize.Y / 2f - 12f), panelSize);
 
         var panelImage = SceneKit.Image(holder.transform, "panel", new Vector2(0, Notification.HiddenY), panelSize,
             Color.FromHex(0x1E2A44, 0.92f), corner: 18f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DiceTable.Game.Art;
 using DiceTable.Game.Spin;
+using DiceTable.Game.UI;
 using DiceTable.Platform.Rendering;
 using DiceTable.Platform.Scene;
 using DiceTable.Platform.UI;
@@ -37,6 +38,10 @@ public static class SpinScene
         // The back button and Esc go to the menu through the scene's navigation.
         var back = SceneKit.Button(t, "btnBack", new Vector2(-590, 318), new Vector2(80, 60), Color.white, "<", 40, art.Button(ButtonColor.Grey));
         SceneNavigation.BuildWithBack(context, root.transform, back);
+        // The balance, kept current through every prize and grant.
+        Decor(SceneKit.Image(t, "moneyPanel", new Vector2(-400, 318), new Vector2(300, 60), Color.black.WithAlpha(0.45f), corner: 18f));
+        var balance = SceneKit.Label(t, "txtBalance", "", 34, new Vector2(-400, 318), new Vector2(280, 56), Gold);
+        root.AddComponent<MenuMoneyLabel>().txtMenuMoney = balance;
         var sound = SceneKit.Button(t, "btnSound", new Vector2(590, 318), new Vector2(64, 64), Color.white);
         SceneSound.Build(context, root.transform, sound);
 
@@ -75,7 +80,8 @@ public static class SpinScene
         SceneKit.Button(p, "btnWatchVideo", new Vector2(0, -120), new Vector2(340, 84), Color.white, "Xem video +50k", 30,
             art.Button(ButtonColor.Green), spin.WatchVideoRw);
 
-        SceneKit.Label(p, "Hint", "Hết lượt? Xem video để quay thêm.", 22, new Vector2(0, -210), new Vector2(420, 40), Color.white.WithAlpha(0.7f));
+        spin.txtHint = SceneKit.Label(p, "Hint", SpinHint.Format(spin.lanquay), 22, new Vector2(0, -214), new Vector2(410, 60), Color.white.WithAlpha(0.85f));
+        spin.txtHint.wrap = true;
     }
 
     /// <summary>Pictures that only decorate let taps through to whatever lies below.</summary>

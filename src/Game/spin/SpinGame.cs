@@ -23,6 +23,8 @@ public class SpinGame : Component
     public Image imgSpin;
     public Button btnSpin;
     public Text txtLanquay;
+    /// <summary>Says what the spin button does and how many spins are left.</summary>
+    public Text txtHint;
 
     /// <summary>Spins left; every new wheel starts with two and never saves them.</summary>
     public int lanquay = 2;
@@ -101,6 +103,7 @@ public class SpinGame : Component
     void ShowLanquay()
     {
         if (txtLanquay != null) txtLanquay.text = LanquayText.Format(lanquay);
+        if (txtHint != null) txtHint.text = SpinHint.Format(lanquay);
     }
 
     static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

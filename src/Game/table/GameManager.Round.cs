@@ -71,6 +71,8 @@ public partial class GameManager
         // A second press while the plate rises would settle the round twice.
         if (isLifting) return;
         isLifting = true;
+        // Betting closes with the press, not when the plate is up: the dice can be seen well before that.
+        pnlButton.acceptsTaps = false;
         btnPlay.interactable = true;
         goPlate.transform.TweenLocalMoveY(PlateLiftedY, 0.5f).SetEase(Ease.InOutExpo).SetDelay(0.3f).OnComplete(liftedStep ??= Lifted);
     }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using DiceTable.Game.Ads;
 using DiceTable.Game.Player;
 using DiceTable.Platform.Scene;
@@ -29,8 +28,7 @@ public partial class GameManager
         {
             long sum = 0;
             foreach (var c in countUps) sum += c.remaining;
-            foreach (var chip in lsMoneyDatcuoc) sum += ChipAmount(chip);
-            return sum;
+            return sum + stakes.Total;
         }
     }
 
@@ -41,9 +39,6 @@ public partial class GameManager
             if (c.remaining < 0) sum += c.remaining;
         return sum;
     }
-
-    static int ChipAmount(GameObject chip) =>
-        int.Parse(chip.transform.GetChild(0).gameObject.name, CultureInfo.InvariantCulture);
 
     /// <summary>Rescue passes of the latest settlement (read by checks and the simulation).</summary>
     public int LastRescuePasses { get; private set; }
@@ -59,10 +54,10 @@ public partial class GameManager
         var amounts = settleAmounts;
         faces.Clear();
         amounts.Clear();
-        foreach (var chip in lsMoneyDatcuoc)
+        foreach (var chip in stakes.Chips)
         {
-            amounts.Add(ChipAmount(chip));
-            faces.Add(lsBtnDatcuoc.IndexOf(chip.transform.parent.parent.gameObject));
+            amounts.Add(chip.amount);
+            faces.Add(chip.square);
         }
         var wallet = GameManagerMenu.initGMM;
         var (stake, win) = Payout.Totals(faces, amounts, result);
@@ -94,7 +89,7 @@ public partial class GameManager
         var panel = won ? pnlWin : pnlLose;
         panel.transform.TweenLocalMoveX(0f, 0.5f).OnComplete(() => PanelStep(won, sumDatCuoc, sumAn));
         StartRoutine(ChangeTxt(timeDelayTxtMoney, sumAn, wallet.symbolDola, txtMoney, 1));
-        foreach (var chip in lsMoneyDatcuoc) Destroy(chip);
+        foreach (var chip in stakes.Chips) Destroy(chip.chip);
         clearData();
     }
 
@@ -222,16 +217,25 @@ public partial class GameManager
 
     public void addCoinMoney() => GameManagerMenu.initGMM.Grant(AddMoneyReward);
 
+    /// <summary>A grant from anywhere shows in the money text at once, not at the next count-up.</summary>
+    void OnMoneyGranted(int amount)
+    {
+        var wallet = GameManagerMenu.initGMM;
+        if (txtMoney != null && wallet.IsLive()) ShowMoney(txtMoney, wallet.moneyDefault, wallet.symbolDola);
+    }
+
     /// <summary>Leaving the table keeps every coin: unfinished count-ups are applied and unsettled stakes come back.</summary>
     protected override void OnDestroyed()
     {
         var wallet = GameManagerMenu.initGMM;
         if (!wallet.IsLive()) return;
+        wallet.MoneyGranted -= OnMoneyGranted;
         foreach (var c in countUps) wallet.moneyDefault = MoneyMath.Add(wallet.moneyDefault, c.remaining);
         countUps.Clear();
-        foreach (var chip in lsMoneyDatcuoc) wallet.moneyDefault = MoneyMath.Add(wallet.moneyDefault, ChipAmount(chip));
+        wallet.moneyDefault = MoneyMath.Add(wallet.moneyDefault, stakes.Total);
         lsMoneyDatcuoc.Clear();
         resultPretend.Clear();
+        stakes.Clear();
         wallet.RemovePendingSource(this);
         wallet.SaveCommitted();
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using DiceTable.Game.Player;
 using DiceTable.Platform.Rendering;
 using DiceTable.Platform.Scene;
@@ -39,6 +40,12 @@ public partial class GameManager : Component, IPendingMoney
     public GameObject pupLimit;
     public int indexMoneyCur = -1;
 
+    /// <summary>What lies where this round: the one record betting, the labels, the settlement and the refund read.</summary>
+    public readonly TableStakes stakes = new();
+    readonly StakeLabels stakeLabels = new();
+    // The denominations' amounts, read once from their names (the scene's convention) when the table starts.
+    readonly List<int> denominationAmounts = new();
+
     public static GameManager instance;
 
     public const int GameRandomStart = 9999999;
@@ -51,6 +58,7 @@ public partial class GameManager : Component, IPendingMoney
         changeSelectMoney(0);
         var wallet = GameManagerMenu.initGMM;
         wallet.AddPendingSource(this);
+        wallet.MoneyGranted += OnMoneyGranted;
         Log.Info("GameManagerMenu.initGMM.moneyDefault :" + wallet.moneyDefault);
         txtMoney.text = CoventIntMoneyToStringMoney(wallet.moneyDefault, wallet.symbolDola);
         txtMoneyWin = pnlWin.transform.Find("Text")?.gameObject.GetComponent<Text>();
@@ -71,13 +79,24 @@ public partial class GameManager : Component, IPendingMoney
     {
         lsMoneyDatcuoc.Clear();
         resultPretend.Clear();
+        stakes.Clear();
+        stakeLabels.Show(stakes);
     }
 
     public void InitDataList()
     {
-        foreach (var child in pnlSelectMoney.transform.children) lsSelectMoney.Add(child.gameObject);
+        foreach (var child in pnlSelectMoney.transform.children)
+        {
+            lsSelectMoney.Add(child.gameObject);
+            denominationAmounts.Add(int.Parse(child.gameObject.name, CultureInfo.InvariantCulture));
+        }
         foreach (var child in pnlButton.transform.children) lsBtnDatcuoc.Add(child.gameObject);
+        stakeLabels.Bind(lsBtnDatcuoc, GameManagerMenu.initGMM.symbolDola);
+        stakeLabels.Show(stakes);
     }
+
+    /// <summary>The amount that denomination <paramref name="index"/> stakes.</summary>
+    public int DenominationAmount(int index) => denominationAmounts[index];
 
     public void onClickShakePlate() => SoundController.Instance?.PlaHit();
 

@@ -5,7 +5,7 @@ using DiceTable.Platform.UI;
 
 namespace DiceTable.Game.UI;
 
-/// <summary>Keeps a label showing the wallet's balance in the money format, rewriting it only when the balance changes.</summary>
+/// <summary>Keeps a label (the menu's, the wheel's) showing the wallet's balance in the money format, rewriting it only when the balance changes.</summary>
 public class MenuMoneyLabel : Component
 {
     public Text txtMenuMoney;

@@ -30,6 +30,9 @@ public sealed class Text : Graphic
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     /// <summary>Wraps words at the rectangle's width.</summary>
     public bool wrap;
+    /// <summary>A ring of this colour around the letters, <see cref="outlineWidth"/> design pixels wide (0 for none), so the text reads on any background.</summary>
+    public Color outlineColor = Color.black;
+    public float outlineWidth;
     public Text() => raycastTarget = false;
 }
 

@@ -39,18 +39,23 @@ public class BettingTests : TableFixture
     }
 
     [Fact]
-    public void A_chip_flies_from_the_origin_to_its_square_and_the_second_one_spins_forty_degrees()
+    public void A_chip_flies_from_the_origin_to_its_square_spinning_and_lands_upright_on_the_pile()
     {
         Bet(2);
         Bet(2);
         var first = gm.lsMoneyDatcuoc[0].transform;
         var second = gm.lsMoneyDatcuoc[1].transform;
         Assert.Equal(Vector3.Zero, first.position, new Vector3Comparer(1e-3f));
-        game.Host.RunSeconds(0.6);
-        var square = gm.lsBtnDatcuoc[2].transform.position;
-        Assert.Equal(square, first.position, new Vector3Comparer(1e-2f));
+        game.Host.RunSeconds(0.25);
+        // The first chip of a round does not spin; the second turns (a whole turn, from the drawn 40 degrees).
         Assert.Equal(0f, first.localEulerAngles.Z, 2);
-        Assert.Equal(40f, second.localEulerAngles.Z, 2);
+        Assert.NotEqual(0f, second.localEulerAngles.Z, 1);
+        game.Host.RunSeconds(0.35);
+        var square = gm.lsBtnDatcuoc[2].transform.position;
+        Assert.Equal(square + new Vector3(0, ChipStack.BaseY, 0), first.position, new Vector3Comparer(1e-2f));
+        Assert.Equal(square + new Vector3(0, ChipStack.BaseY + ChipStack.Step, 0), second.position, new Vector3Comparer(1e-2f));
+        Assert.Equal(0f, MathF.Abs(MathF.Sin(second.localEulerAngles.Z * MathF.PI / 180f)), 3);
+        Assert.Equal(1f, MathF.Cos(second.localEulerAngles.Z * MathF.PI / 180f), 3);
         Assert.Equal(new[] { 2, 2 }, gm.resultPretend);
         Assert.Equal(100000 - 2000, Balance);
     }

@@ -58,7 +58,7 @@ public class RoundTests : IDisposable
         game.Host.PressKey(Key.Space);
         game.Host.RunSeconds(0.45);
         Assert.Equal(2, gm.isClosed);
-        Assert.True(gm.pnlButton.acceptsTaps);
+        Assert.False(gm.pnlButton.acceptsTaps);
         game.Host.RunSeconds(0.06);
         Assert.Equal(20f, gm.goPlate.transform.localPosition.Y, 3);
         Assert.Equal(0, gm.isClosed);

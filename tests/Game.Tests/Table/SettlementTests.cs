@@ -170,7 +170,7 @@ public class SettlementTests : TableFixture
         gm.addCoinMoney();
         Assert.Equal(23000, Balance);
         Assert.Equal(23000, StoredMoney);
-        Assert.Equal("$100.000", gm.txtMoney.text);
+        Assert.Equal("$23.000", gm.txtMoney.text);
     }
 }
 
