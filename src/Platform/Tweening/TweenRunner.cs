@@ -52,7 +52,7 @@ public sealed class TweenRunner
                 var t = active[i];
                 if (t.finished) continue;
                 if (!t.target.IsLive()) { t.finished = true; continue; }
-                if (Apply(t, now)) completed.Add(t);
+                if (TryApply(t, now)) completed.Add(t);
             }
             Compact();
             if (completed.Count == 0) break;
@@ -76,6 +76,18 @@ public sealed class TweenRunner
         for (int i = 0; i < active.Count; i++)
             if (!active[i].finished) active[write++] = active[i];
         if (write < active.Count) active.RemoveRange(write, active.Count - write);
+    }
+
+    /// <summary>A motion that throws ends its own tween (without its completion), never the frame.</summary>
+    bool TryApply(Tween t, double now)
+    {
+        try { return Apply(t, now); }
+        catch (Exception e)
+        {
+            t.finished = true;
+            engine.Log.Error($"tween failed: {e}");
+            return false;
+        }
     }
 
     /// <summary>Applies the tween at time now; true when it has just ended.</summary>
