@@ -1,3 +1,5 @@
+using DiceTable.Platform.Ads;
+
 namespace DiceTable.Game.Settings;
 
 /// <summary>
@@ -31,14 +33,9 @@ public sealed class WindowSettings
     public bool vsync;
 }
 
-public sealed class AdsSettings
+/// <summary>The "ads" group: the simulated services' own knobs (declared once, on the platform's class) and the manager's.</summary>
+public sealed class AdsSettings : AdSimulationSettings
 {
-    public float loadSeconds = 1.0f;
-    public float fillRate = 1.0f;
-    public float videoSeconds = 5f;
-    public float interstitialCloseAfter = 3f;
-    public bool videoServiceSupported = true;
-    public float videoServiceFailRate = 0f;
     public AdManagerSettings manager = new();
 }
 
