@@ -9,7 +9,7 @@ using DiceTable.Platform.Storage;
 namespace DiceTable.Game.Testing;
 
 /// <summary>The whole game in a headless host, for the checks that drive it for a long time (monkey, soak).</summary>
-public sealed class HeadlessGame : IDisposable
+public class HeadlessGame : IDisposable
 {
     public HeadlessHost Host { get; }
     public GameContext Context { get; }
