@@ -1,19 +1,10 @@
 using System.Numerics;
-using DiceTable.Platform.Services;
+using DiceTable.Platform.Scene;
 
 namespace DiceTable.Platform.Tweening;
 
-/// <summary>Moves by a world offset in steps, so that several such tweens on one object add up.</summary>
-public sealed class MoveByMotion(Vector3 offset) : ITweenMotion
+/// <summary>Moves by a world offset; several such tweens on one object add up.</summary>
+public sealed class MoveByMotion(Vector3 offset) : RelativeMotion
 {
-    float lastEased;
-
-    public void Begin(Tween tween, IRandom random) { }
-
-    public void Apply(Tween tween, float progress, float eased)
-    {
-        float d = eased - lastEased;
-        lastEased = eased;
-        if (d != 0f) tween.Target.position += offset * d;
-    }
+    protected override void AddShare(Transform target, float share) => target.position += offset * share;
 }

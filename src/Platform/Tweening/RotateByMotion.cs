@@ -1,24 +1,11 @@
 using System.Numerics;
 using DiceTable.Platform.Scene;
-using DiceTable.Platform.Services;
 
 namespace DiceTable.Platform.Tweening;
 
-/// <summary>
-/// Adds a rotation about the local axes in steps, so that several such tweens on one object add up.
-/// </summary>
-public sealed class RotateByMotion(Vector3 euler) : ITweenMotion
+/// <summary>Adds a rotation about the local axes; several such tweens on one object add up.</summary>
+public sealed class RotateByMotion(Vector3 euler) : RelativeMotion
 {
-    float lastEased;
-
-    public void Begin(Tween tween, IRandom random) { }
-
-    public void Apply(Tween tween, float progress, float eased)
-    {
-        float d = eased - lastEased;
-        lastEased = eased;
-        if (d == 0f) return;
-        var tr = tween.Target;
-        tr.localRotation = Quaternion.Normalize(tr.localRotation * EulerMath.FromEuler(euler * d));
-    }
+    protected override void AddShare(Transform target, float share) =>
+        target.localRotation = Quaternion.Normalize(target.localRotation * EulerMath.FromEuler(euler * share));
 }
