@@ -1,4 +1,5 @@
 using DiceTable.Platform.Ads;
+using DiceTable.Platform.Services;
 
 namespace DiceTable.Game.Settings;
 
@@ -26,8 +27,8 @@ public sealed class GameSettings
 
 public sealed class WindowSettings
 {
-    public int width = 1280;
-    public int height = 720;
+    public int width = Screen.DesignWidth;
+    public int height = Screen.DesignHeight;
     public bool fullscreen;
     public bool msaa;
     public bool vsync;
@@ -37,6 +38,8 @@ public sealed class WindowSettings
 public sealed class AdsSettings : AdSimulationSettings
 {
     public AdManagerSettings manager = new();
+
+    public AdsSettings() => sortingLayer = SortingLayer.Ads;
 }
 
 public sealed class AdManagerSettings

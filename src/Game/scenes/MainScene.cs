@@ -28,7 +28,7 @@ public static class MainScene
 
         BuildWorld(context, gm);
 
-        var canvas = SceneKit.Canvas(engine, "Canvas", "UI");
+        var canvas = SceneKit.Canvas(engine, "Canvas", SortingLayer.UI);
         var t = canvas.transform;
 
         // Money, add-money, sound and back along the top.
@@ -63,7 +63,7 @@ public static class MainScene
         gm.togCheat = cheat.AddComponent<Toggle>();
         cheat.SetActive(settings.debug);
 
-        var dark = SceneKit.Image(t, "pnlColorDark", Vector2.Zero, new Vector2(1280, 720), TableArt.OverlayColor);
+        var dark = SceneKit.Image(t, "pnlColorDark", Vector2.Zero, SceneKit.DesignSize, TableArt.OverlayColor);
         gm.pnlColorDark = dark.gameObject;
         gm.pnlWin = BuildPanel(t, art, "pnlWin", -1000f, art.WinPanel, "Thắng!", () => gm.movePopup(0));
         gm.pnlLose = BuildPanel(t, art, "pnlLose", 1000f, art.LosePanel, "Thua", () => gm.movePopup(1));
