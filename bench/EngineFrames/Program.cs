@@ -107,7 +107,7 @@ sealed class BenchScene
     {
         var s = new BenchScene(engine);
         var canvas = engine.CreateObject("Canvas");
-        canvas.transform.sizeDelta = new Vector2(1280, 720);
+        canvas.transform.sizeDelta = new Vector2(DiceTable.Platform.Services.Screen.DesignWidth, DiceTable.Platform.Services.Screen.DesignHeight);
         canvas.AddComponent<UILayer>().sortingLayerName = "Default";
         for (int p = 0; p < 9; p++)
         {

@@ -5,6 +5,7 @@ using DiceTable.Game;
 using DiceTable.Game.Scenes;
 using DiceTable.Game.Settings;
 using DiceTable.Game.Table;
+using DiceTable.Game.Testing;
 using DiceTable.Platform.Hosting;
 using DiceTable.Platform.UI;
 
@@ -33,21 +34,21 @@ Console.WriteLine($"  one chip (3-chip round less a bare round) {(betting.bytes 
 /// <summary>The game in a headless host, driven by taps on the real buttons.</summary>
 sealed class Table : IDisposable
 {
-    readonly HeadlessHost host = new(seed: 7);
+    readonly HeadlessGame game;
     readonly GameManager gm;
     int nextFace;
 
+    HeadlessHost host => game.Host;
+
     public Table(GameArtwork art)
     {
-        // A player's run logs to a file at most; the test host's capturing sink would count its own lists here.
-        host.Engine.Log.RemoveSink(host.LogSink);
         var settings = GameSettings.Defaults();
         // The table alone: an interstitial after every win would cover it, and its card is the ads' allocation, not the table's.
         settings.ads.manager.hasInterstitial = false;
-        GameSetup.Install(host.Engine, settings, art);
-        host.LoadScene(GameSetup.TableScene);
-        host.Step();
-        gm = GameManager.instance;
+        game = new HeadlessGame(7, null, art, settings, GameSetup.TableScene);
+        // A player's run logs to a file at most; the test host's capturing sink would count its own lists here.
+        host.Engine.Log.RemoveSink(host.LogSink);
+        gm = game.Table;
     }
 
     public void Frame() => host.Step();
@@ -94,5 +95,5 @@ sealed class Table : IDisposable
 
     static void GameManagerMenuBalance(int value) => DiceTable.Game.Player.GameManagerMenu.initGMM.moneyDefault = value;
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => game.Dispose();
 }

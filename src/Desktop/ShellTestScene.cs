@@ -73,8 +73,15 @@ internal static class ShellTestScene
         turned.transform.localEulerAngles = new Vector3(0, 0, 30);
         Label(turned.gameObject, "Text", "Quay", 20, (0, 0, 160, 24), TextAnchor.MiddleCenter, relative: true).color = Color.black;
 
+        // Markers a script can wait for: Seen/Enter and Seen/Space turn active when that key first reaches the game.
+        var seen = engine.CreateObject("Seen", canvas.transform);
+        foreach (var key in new[] { Key.Enter, Key.Space }) engine.CreateObject(key.ToString(), seen.transform).SetActive(false);
+        var enters = Label(canvas, "Enters", "0", 24, (760, 470, 200, 40), TextAnchor.MiddleCenter);
+
         var controller = canvas.AddComponent<ShellTestKeys>();
         controller.status = status;
+        controller.enters = enters;
+        controller.seen = seen.transform;
     }
 
     private static void BuildWorld(Engine engine)
@@ -177,10 +184,16 @@ internal static class ShellTestScene
     }
 }
 
-/// <summary>Space writes "Xốc" into the status label, Enter writes "Enter": the key path of the test scene.</summary>
+/// <summary>
+/// Space writes "Xốc" into the status label, Enter writes "Enter" and counts itself: the key path of the test
+/// scene. Each key also wakes its marker under Seen.
+/// </summary>
 internal sealed class ShellTestKeys : Component
 {
     public Text status;
+    public Text enters;
+    public Transform seen;
+    private int enterCount;
 
     protected override void OnStart() => Engine.Input.KeyPressed += OnKey;
 
@@ -190,6 +203,11 @@ internal sealed class ShellTestKeys : Component
     {
         if (status == null) return;
         if (key == Key.Space) status.text = "Xốc";
-        if (key == Key.Enter) status.text = "Enter";
+        if (key == Key.Enter)
+        {
+            status.text = "Enter";
+            if (enters != null) enters.text = (++enterCount).ToString();
+        }
+        seen?.Find(key.ToString())?.gameObject.SetActive(true);
     }
 }

@@ -12,7 +12,7 @@ public static class GameSetup
     public const string TableScene = "Main";
     public const string SpinScene = "Spin";
 
-    public static readonly string[] SortingLayers = { "Default", "Table", "UI", "Dialog", "Ads", "Debug" };
+    public static readonly string[] SortingLayers = SortingLayer.BackToFront;
 
     public static GameContext Install(Engine engine, GameSettings settings, GameArtwork artwork = null)
     {

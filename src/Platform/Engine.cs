@@ -66,7 +66,6 @@ public sealed class Engine : IDisposable
     readonly List<Component> pendingComponentDestroy = new();
     readonly List<IFrameTicker> tickers = new();
     readonly Dictionary<Type, (bool update, bool gui)> stepsByType = new();
-    long nextCreationIndex;
     bool quitRun;
 
     public Engine(EngineServices services = null)
@@ -99,7 +98,6 @@ public sealed class Engine : IDisposable
 
     internal void Register(Component c)
     {
-        c.creationIndex = nextCreationIndex++;
         pendingStart.Add(c);
         var type = c.GetType();
         // Chips and floating texts are copied all the time: look at each type's methods only once.

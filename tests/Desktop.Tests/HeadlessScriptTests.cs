@@ -118,4 +118,48 @@ public class HeadlessScriptTests
             "pnlButton/square3/txtStake = $1.000",
         }, r.Stdout.Replace("\r\n", "\n").Split('\n')[..^1]);
     }
+
+    [Fact]
+    public void WaitforLetsGameTimePassUntilTheObjectIsSoAndStopsWhenTheTimeRunsOutFirst()
+    {
+        using var folder = new TempFolder();
+        // On the wheel: a spin ends with the prize box, and its OK sends the box away.
+        string file = folder.File("script.txt", """
+            waitfor btnSpin active 0
+            waitfor MessageBox inactive 0
+            click btnSpin
+            waitfor MessageBox active 30
+            print txtLanquay
+            click btnOk
+            waitfor MessageBox inactive 5
+            print MessageBox
+            waitfor MessageBox active 1.5
+            print txtLanquay
+            """);
+        var r = DicetableProcess.Run(new[] { "--headless", "--scene", "Spin", "--seed", "5", "--data-dir", folder.Sub("data"), "--script", file, "--verbose" });
+
+        Assert.Equal(3, r.ExitCode);
+        Assert.Equal(new[] { "txtLanquay = Lượt quay: 1", "MessageBox = inactive" }, r.StdoutLines);
+        Assert.Contains("script line 9: timed out waiting for MessageBox", r.Stderr);
+    }
+
+    [Theory]
+    [InlineData("waitfor Canvas/Seen/Enter active 0", true)]
+    [InlineData("wait 0.1\nkey Enter\nwaitfor Canvas/Seen/Enter active 1", false)]
+    [InlineData("waitfor Canvas/Nothing inactive 0", false)]
+    [InlineData("waitfor Canvas/Nothing active 0.25", true)]
+    [InlineData("waitfor Canvas/Status inactive 0.25", true)]
+    public void WaitforPassesAtOnceWhenTheObjectIsAlreadySoAndAMissingObjectIsInactive(string script, bool timesOut)
+    {
+        using var folder = new TempFolder();
+        var r = RunScript(folder, script + "\nprint Canvas/Status");
+
+        Assert.Equal(timesOut ? 3 : 0, r.ExitCode);
+        Assert.Equal(timesOut ? Array.Empty<string>() : new[] { "Canvas/Status = " + (script.Contains("key") ? "Enter" : "Không") }, r.StdoutLines);
+        if (!timesOut) return;
+        Assert.Contains($"script line {script.Split('\n').Length}: timed out waiting for ", r.Stderr);
+        // It gave up when its seconds of game time had passed, not before.
+        int frames = script.EndsWith("0.25") ? 15 : 0;
+        Assert.Contains($"headless run ended after {frames} frames", File.ReadAllText(Path.Combine(folder.Sub("data"), "dicetable.log")));
+    }
 }

@@ -55,6 +55,11 @@ public class ScriptParserTests
     [InlineData("screenshot", 1, "expected 'screenshot FILE'")]
     [InlineData("balance now", 1, "balance takes no arguments")]
     [InlineData("quit 0", 1, "quit takes no arguments")]
+    [InlineData("waitfor Canvas", 1, "expected 'waitfor PATH active|inactive SECONDS'")]
+    [InlineData("waitfor Canvas active", 1, "expected 'waitfor PATH active|inactive SECONDS'")]
+    [InlineData("waitfor Canvas shown 2", 1, "waitfor needs active or inactive, not 'shown'")]
+    [InlineData("waitfor Canvas active soon", 1, "bad number 'soon'")]
+    [InlineData("waitfor Canvas active -1", 1, "at least 0")]
     public void BadLineIsRefusedWithItsNumber(string script, int line, string reason)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(script));
@@ -62,5 +67,14 @@ public class ScriptParserTests
         Assert.Equal(line, e.Line);
         Assert.Contains(reason, e.Reason);
         Assert.StartsWith($"script line {line}: ", e.Message);
+    }
+
+    [Fact]
+    public void WaitforTakesThePathBeforeItsLastTwoWords()
+    {
+        var c = ScriptParser.Parse("waitfor Canvas/Play Button inactive 2.5  # until it goes").Single();
+
+        Assert.Equal((ScriptVerb.WaitFor, "Canvas/Play Button", false, 2.5f), (c.Verb, c.Text, c.Active, c.X));
+        Assert.True(ScriptParser.Parse("waitfor MessageBox active 0").Single().Active);
     }
 }

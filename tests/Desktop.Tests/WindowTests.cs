@@ -9,8 +9,7 @@ namespace DiceTable.Desktop.Tests;
 /// </summary>
 public class WindowTests
 {
-    // Design rectangles of the test scene.
-    private const int ButtonX = 1100, ButtonY = 420;
+    // A strip inside the test scene's panel (ShellTestScene.PanelRect), clear of its label's glyphs.
     private const int PanelX = 1020, PanelY = 540, PanelW = 160, PanelH = 40;
 
     private static string[] Args(TempFolder folder, string script, params string[] extra) =>
@@ -111,15 +110,16 @@ public class WindowTests
     {
         WindowFactAttribute.RequireDisplay(xdotool: true);
         using var folder = new TempFolder();
-        // Each print is a point the test waits for before it acts, so the steps cannot overtake each other.
+        // The script waits for each event to reach the game, however late it is sent; each print tells the
+        // test that the game is ready for the next step.
         var psi = DicetableProcess.StartInfo(Args(folder, """
-            wait 0.3
             print Canvas/Status
-            wait 2
+            waitfor Canvas/Seen/Enter active 120
             print Canvas/Status
-            wait 3
+            waitfor Canvas/Seen/Space active 120
             print Canvas/Status
             print Canvas/Clicks
+            print Canvas/Enters
             """, "--size", "1280x720"));
         using var game = Process.Start(psi);
         game.StandardInput.Close();
@@ -127,21 +127,28 @@ public class WindowTests
         try
         {
             Assert.Equal("Canvas/Status = Không", game.StandardOutput.ReadLine());
-            string window = Xdotool("search", "--name", "^DiceTable$").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+            string window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^DiceTable$").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
             // With no window manager the keyboard goes to the window under the pointer.
             Xdotool("mousemove", "--window", window, "600", "300");
-            // Press and release in separate frames: both within one frame are lost.
-            Xdotool("keydown", "Return", "sleep", "0.05", "keyup", "Return");
+            // A key pressed and released within one frame is lost, and the first frames are long: hold it until
+            // the game has seen it.
+            Xdotool("keydown", "Return");
             Assert.Equal("Canvas/Status = Enter", game.StandardOutput.ReadLine());
+            Xdotool("keyup", "Return");
 
-            Xdotool("mousemove", "--window", window, ButtonX.ToString(), ButtonY.ToString(), "mousedown", "1", "sleep", "0.05", "mouseup", "1");
-            // Alt+Enter is the shell's fullscreen key: it must not also reach the game as Enter.
-            Xdotool("sleep", "0.2", "keydown", "alt", "keydown", "Return", "sleep", "0.05", "keyup", "Return", "keyup", "alt");
+            // The window is 1280 x 720, so design pixels are window pixels.
+            var button = ShellTestScene.ButtonRect;
+            string x = ((int)(button.x + button.w / 2)).ToString(), y = ((int)(button.y + button.h / 2)).ToString();
+            Xdotool("mousemove", "--window", window, x, y, "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+            // Alt+Enter is the shell's fullscreen key: it must not also reach the game as Enter. Space, pressed
+            // while both are held, tells the script that they have arrived.
+            Xdotool("sleep", "0.1", "keydown", "alt", "keydown", "Return", "keydown", "space");
 
             string rest = game.StandardOutput.ReadToEnd();
+            Xdotool("keyup", "space", "keyup", "Return", "keyup", "alt");
             Assert.True(game.WaitForExit(60_000), "the game did not finish its script");
             Assert.True(game.ExitCode == 0, stderr.Result);
-            Assert.Equal(new[] { "Canvas/Status = Có", "Canvas/Clicks = 1" }, rest.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal(new[] { "Canvas/Status = Xốc", "Canvas/Clicks = 1", "Canvas/Enters = 1" }, rest.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             using var placement = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder.Sub("data"), "window.json")));
             Assert.True(placement.RootElement.GetProperty("fullscreen").GetBoolean());
         }

@@ -1,34 +1,26 @@
-using DiceTable.Game;
-using DiceTable.Game.Player;
 using DiceTable.Game.Settings;
-using DiceTable.Platform.Hosting;
+using DiceTable.Game.Testing;
 using DiceTable.Platform.Storage;
 
 namespace DiceTable.Game.Tests;
 
-/// <summary>The whole game in a headless host: settings, scenes, bootstrap; a manual clock drives it.</summary>
-public sealed class GameHost : IDisposable
+/// <summary>The whole game headless, as the tests set it up: built-in settings with the test's changes, one shared artwork.</summary>
+public sealed class GameHost : HeadlessGame
 {
     /// <summary>Pictures and sounds take a while to make and never change: one set serves every test.</summary>
     static readonly Scenes.GameArtwork SharedArt = new();
 
-    public HeadlessHost Host { get; }
-    public GameContext Context { get; }
-    public GameSettings Settings => Context.Settings;
-
     public GameHost(string scene = null, int seed = 1, IPreferences prefs = null, Action<GameSettings> configure = null,
         IOptionsStore options = null)
+        : base(seed, prefs, SharedArt, Configured(configure), scene, options) { }
+
+    static GameSettings Configured(Action<GameSettings> configure)
     {
-        Host = new HeadlessHost(seed, prefs, options);
         var settings = GameSettings.Defaults();
         configure?.Invoke(settings);
-        Context = GameSetup.Install(Host.Engine, settings, SharedArt);
-        if (scene != null) Host.LoadScene(scene);
-        Host.Step();
+        return settings;
     }
 
-    public GameManagerMenu Wallet => GameManagerMenu.initGMM;
+    public GameSettings Settings => Context.Settings;
     public int Balance => Wallet.moneyDefault;
-
-    public void Dispose() => Host.Dispose();
 }

@@ -22,6 +22,23 @@ public class RoutineTests : HostTest
             yield return Wait.EndOfFrame;
             journal.Add("after");
         }
+        public IEnumerator FailAfter(float seconds)
+        {
+            yield return Wait.Seconds(seconds);
+            throw new InvalidOperationException("boom in a timed routine");
+        }
+        public IEnumerator FailAtOnce()
+        {
+            throw new InvalidOperationException("boom at the start");
+#pragma warning disable CS0162
+            yield break;
+#pragma warning restore CS0162
+        }
+        public IEnumerator FailAtEndOfFrame()
+        {
+            yield return Wait.EndOfFrame;
+            throw new InvalidOperationException("boom at the end of a frame");
+        }
         protected override void OnGui() => journal.Add("gui");
     }
 
@@ -71,6 +88,31 @@ public class RoutineTests : HostTest
         Assert.DoesNotContain(a.journal, j => j.StartsWith("done"));
         Assert.DoesNotContain(b.journal, j => j.StartsWith("done"));
         Assert.Equal(0, engine.Routines.Count);
+    }
+
+    [Fact]
+    public void A_failing_routine_is_logged_and_ends_alone_while_the_others_run_on()
+    {
+        var r = engine.CreateObject("r").AddComponent<Runner>();
+        host.Step();
+        // The failing ones sit between the good ones and wake in the same frames.
+        r.StartRoutine(r.Chain(3, 0.1f));
+        r.StartRoutine(r.FailAfter(0.1f));
+        r.StartRoutine(r.FailAtOnce());
+        r.StartRoutine(r.FailAtEndOfFrame());
+        r.StartRoutine(r.EndOfFrame());
+        r.StartRoutine(r.Chain(3, 0.1f));
+        host.RunSeconds(0.35);
+
+        Assert.Equal(2, r.journal.Count(j => j.StartsWith("done")));
+        Assert.Contains("after", r.journal);
+        foreach (var boom in new[] { "boom in a timed routine", "boom at the start", "boom at the end of a frame" })
+            Assert.Contains(host.LogSink.Errors, e => e.Contains(boom));
+        Assert.Equal(0, engine.Routines.Count);
+        // The owner lives on and can start routines again.
+        r.StartRoutine(r.Chain(1, 0.1f));
+        host.RunSeconds(0.15);
+        Assert.Equal(3, r.journal.Count(j => j.StartsWith("done")));
     }
 }
 
@@ -125,6 +167,47 @@ public class TweenTests : HostTest
         double began = engine.Clock.time;
         host.RunSeconds(0.52);
         Assert.InRange(endSeen - began, 0.51 - 1e-6, 0.51 + 1.0 / 60);
+    }
+
+    [Fact]
+    public void Completions_within_one_frame_fire_in_the_order_the_tweens_end_not_the_order_they_were_made()
+    {
+        var order = new List<string>();
+        // All three end inside the first frame (1/60 s); the one made first ends last.
+        Make("late").TweenScale(2, 0.015f).OnComplete(() => order.Add("late"));
+        Make("middle").TweenLocalMoveX(1, 0.004f).SetDelay(0.006f).OnComplete(() => order.Add("middle"));
+        Make("early").TweenLocalMoveY(1, 0.005f).OnComplete(() => order.Add("early"));
+        host.Step();
+        Assert.Equal(new[] { "early", "middle", "late" }, order);
+    }
+
+    sealed class FailingMotion : ITweenMotion
+    {
+        public void Begin(Tween tween, DiceTable.Platform.Services.IRandom random) { }
+        public void Apply(Tween tween, float progress, float eased) => throw new InvalidOperationException("boom in a motion");
+    }
+
+    [Fact]
+    public void A_failing_tween_is_logged_and_ends_alone_while_the_others_run_on()
+    {
+        var order = new List<string>();
+        Make("a").TweenScale(2, 0.005f).OnComplete(() => order.Add("a"));
+        Make("b").TweenScale(2, 0.010f).OnComplete(() => throw new InvalidOperationException("boom in a completion"));
+        Make("c").TweenScale(2, 0.015f).OnComplete(() => order.Add("c"));
+        bool failingCompleted = false;
+        Make("d").Tween(new FailingMotion(), 0.01f).OnComplete(() => failingCompleted = true);
+        var later = Make("later");
+        later.TweenLocalMoveX(5, 0.5f).OnComplete(() => order.Add("later"));
+
+        host.Step();
+        Assert.Equal(new[] { "a", "c" }, order);
+        host.RunSeconds(0.5);
+        Assert.Equal(new[] { "a", "c", "later" }, order);
+        Assert.Equal(5f, later.localPosition.X);
+        Assert.False(failingCompleted);
+        Assert.Contains(host.LogSink.Errors, e => e.Contains("boom in a completion"));
+        Assert.Contains(host.LogSink.Errors, e => e.Contains("boom in a motion"));
+        Assert.Equal(0, engine.Tweens.Count);
     }
 
     [Theory]

@@ -43,6 +43,8 @@ internal static class ScriptParser
                 float seconds = Number(n, args[0]);
                 if (seconds < 0) throw new ScriptException(n, $"wait needs a number of seconds of at least 0, not {args[0]}");
                 return new ScriptCommand(n, ScriptVerb.Wait, X: seconds);
+            case "waitfor":
+                return WaitFor.Parse(n, rest);
             case "click":
                 return new ScriptCommand(n, ScriptVerb.Click, Text: Required(n, verb, rest, "PATH"));
             case "clickat":
@@ -87,7 +89,7 @@ internal static class ScriptParser
     private static string Required(int n, string verb, string rest, string what) =>
         rest.Length > 0 ? rest : throw new ScriptException(n, $"expected '{verb} {what}'");
 
-    private static float Number(int n, string text)
+    internal static float Number(int n, string text)
     {
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value)) return value;
         throw new ScriptException(n, $"bad number '{text}'");

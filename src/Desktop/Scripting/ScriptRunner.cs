@@ -18,10 +18,10 @@ internal interface IScriptShell
 internal enum ScriptStatus { Running, Finished }
 
 /// <summary>
-/// Runs a script against the engine from the first frame. Every command but wait takes effect at once, in order,
-/// within the current frame (before the frame is stepped); wait lets game time pass. Output lines are a stable
-/// interface: "PATH = TEXT", "PATH = active|inactive", "PATH = X Y W H", "balance = N", "scene = NAME", "KEY = N",
-/// "sound = on|off".
+/// Runs a script against the engine from the first frame. Every command but wait and waitfor takes effect at once, in
+/// order, within the current frame (before the frame is stepped); those two let game time pass. Output lines are a
+/// stable interface: "PATH = TEXT", "PATH = active|inactive", "PATH = X Y W H", "balance = N", "scene = NAME",
+/// "KEY = N", "sound = on|off".
 /// </summary>
 internal sealed class ScriptRunner
 {
@@ -30,6 +30,7 @@ internal sealed class ScriptRunner
     private readonly TextWriter output;
     private int next;
     private double? waitUntil;
+    private WaitFor waitingFor;
 
     public ScriptRunner(IReadOnlyList<ScriptCommand> commands, IScriptShell shell, TextWriter output)
     {
@@ -48,6 +49,11 @@ internal sealed class ScriptRunner
                 if (!engine.Clock.HasReached(until)) return ScriptStatus.Running;
                 waitUntil = null;
             }
+            if (waitingFor != null)
+            {
+                if (!waitingFor.IsDone(engine)) return ScriptStatus.Running;
+                waitingFor = null;
+            }
             if (next >= commands.Count) return ScriptStatus.Finished;
             var command = commands[next++];
             if (!Execute(engine, command)) return ScriptStatus.Finished;
@@ -61,6 +67,9 @@ internal sealed class ScriptRunner
         {
             case ScriptVerb.Wait:
                 waitUntil = engine.Clock.time + c.X;
+                break;
+            case ScriptVerb.WaitFor:
+                waitingFor = WaitFor.Start(c, engine);
                 break;
             case ScriptVerb.Click:
             {

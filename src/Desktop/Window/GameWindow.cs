@@ -10,8 +10,8 @@ namespace DiceTable.Desktop;
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
-    public const int DesignWidth = 1280;
-    public const int DesignHeight = 720;
+    public const int DesignWidth = DiceTable.Platform.Services.Screen.DesignWidth;
+    public const int DesignHeight = DiceTable.Platform.Services.Screen.DesignHeight;
 
     private RenderTexture2D target;
     private Letterbox box = new(0, 0, 1);

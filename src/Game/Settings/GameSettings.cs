@@ -1,3 +1,6 @@
+using DiceTable.Platform.Ads;
+using DiceTable.Platform.Services;
+
 namespace DiceTable.Game.Settings;
 
 /// <summary>
@@ -24,22 +27,19 @@ public sealed class GameSettings
 
 public sealed class WindowSettings
 {
-    public int width = 1280;
-    public int height = 720;
+    public int width = Screen.DesignWidth;
+    public int height = Screen.DesignHeight;
     public bool fullscreen;
     public bool msaa;
     public bool vsync;
 }
 
-public sealed class AdsSettings
+/// <summary>The "ads" group: the simulated services' own knobs (declared once, on the platform's class) and the manager's.</summary>
+public sealed class AdsSettings : AdSimulationSettings
 {
-    public float loadSeconds = 1.0f;
-    public float fillRate = 1.0f;
-    public float videoSeconds = 5f;
-    public float interstitialCloseAfter = 3f;
-    public bool videoServiceSupported = true;
-    public float videoServiceFailRate = 0f;
     public AdManagerSettings manager = new();
+
+    public AdsSettings() => sortingLayer = SortingLayer.Ads;
 }
 
 public sealed class AdManagerSettings

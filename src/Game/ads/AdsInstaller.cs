@@ -17,15 +17,7 @@ public static class AdsInstaller
     }
 
     public static AdSimulator InstallSimulator(Engine engine, AdsSettings ads, Transform parent) =>
-        AdSimulator.Install(engine, new AdSimulationSettings
-        {
-            loadSeconds = ads.loadSeconds,
-            fillRate = ads.fillRate,
-            videoSeconds = ads.videoSeconds,
-            interstitialCloseAfter = ads.interstitialCloseAfter,
-            videoServiceSupported = ads.videoServiceSupported,
-            videoServiceFailRate = ads.videoServiceFailRate,
-        }, parent);
+        AdSimulator.Install(engine, ads, parent);
 
     /// <summary>The manager with its settings in place before its creation step asks for the first ads.</summary>
     public static AdManager CreateManager(Transform parent, AdManagerSettings s)

@@ -31,7 +31,7 @@ public static class MainScene
 
         BuildWorld(context, gm);
 
-        var canvas = SceneKit.Canvas(engine, "Canvas", "UI");
+        var canvas = SceneKit.Canvas(engine, "Canvas", SortingLayer.UI);
         var t = canvas.transform;
 
         // Money, add-money, sound and back along the top.
@@ -67,7 +67,7 @@ public static class MainScene
         cheat.SetActive(settings.debug);
 
         // Larger than the screen: when the layout shrinks to make room for a banner, the overlay still covers it all.
-        var dark = SceneKit.Image(t, "pnlColorDark", Vector2.Zero, new Vector2(1280, 720) * 1.25f, TableArt.OverlayColor);
+        var dark = SceneKit.Image(t, "pnlColorDark", Vector2.Zero, SceneKit.DesignSize * 1.25f, TableArt.OverlayColor);
         gm.pnlColorDark = dark.gameObject;
         // While the dark layer is up a panel is in: it takes the keys, the table under it none.
         dark.gameObject.AddComponent<KeyScope>();

@@ -26,9 +26,9 @@ public static class MenuScene
         var ultis = SceneNavigation.Build(context, root.transform);
         var menu = root.AddComponent<MainMenu>();
 
-        var canvas = SceneKit.Canvas(engine, "Canvas", "UI");
+        var canvas = SceneKit.Canvas(engine, "Canvas", SortingLayer.UI);
         var t = canvas.transform;
-        SceneKit.Image(t, "Background", Vector2.Zero, new Vector2(1280, 720), Color.white, art.Felt).raycastTarget = false;
+        SceneKit.Image(t, "Background", Vector2.Zero, SceneKit.DesignSize, Color.white, art.Felt).raycastTarget = false;
         BuildTitle(t, art);
 
         // Balance top left, sound top right.
@@ -90,7 +90,7 @@ public static class MenuScene
     /// <summary>The shop panel, hidden until its button: a dark layer that takes every tap, the items, and a close button.</summary>
     static GameObject BuildShop(Transform canvas, GameArtwork art, MainMenu menu)
     {
-        var shop = SceneKit.Image(canvas, "shop", Vector2.Zero, new Vector2(1280, 720), TableArt.OverlayColor).gameObject;
+        var shop = SceneKit.Image(canvas, "shop", Vector2.Zero, SceneKit.DesignSize, TableArt.OverlayColor).gameObject;
         var manager = shop.AddComponent<GameShopManager>();
         var panel = SceneKit.Image(shop.transform, "Panel", new Vector2(0, 10), new Vector2(760, 470), Color.FromHex(0x17452A), corner: 28f);
         panel.raycastTarget = false;

@@ -10,10 +10,13 @@ namespace DiceTable.Game.Scenes;
 /// <summary>Small builders for scene data: canvases, images, labels and buttons in design pixels (origin at the centre, Y up).</summary>
 public static class SceneKit
 {
-    public static GameObject Canvas(Engine engine, string name, string layer = "UI", int order = 0, Transform parent = null)
+    /// <summary>The design screen's size: what a full-screen canvas, background or overlay covers.</summary>
+    public static readonly Vector2 DesignSize = new(Screen.DesignWidth, Screen.DesignHeight);
+
+    public static GameObject Canvas(Engine engine, string name, string layer = SortingLayer.UI, int order = 0, Transform parent = null)
     {
         var go = engine.CreateObject(name, parent);
-        go.transform.sizeDelta = new Vector2(Screen.DesignWidth, Screen.DesignHeight);
+        go.transform.sizeDelta = DesignSize;
         var ul = go.AddComponent<UILayer>();
         ul.sortingLayerName = layer;
         ul.sortingOrder = order;

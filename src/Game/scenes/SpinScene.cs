@@ -28,9 +28,9 @@ public static class SpinScene
         var root = engine.CreateObject("Spin");
         var spin = root.AddComponent<SpinGame>();
 
-        var canvas = SceneKit.Canvas(engine, "Canvas", "UI");
+        var canvas = SceneKit.Canvas(engine, "Canvas", SortingLayer.UI);
         var t = canvas.transform;
-        Decor(SceneKit.Image(t, "Background", Vector2.Zero, new Vector2(1280, 720), Night));
+        Decor(SceneKit.Image(t, "Background", Vector2.Zero, SceneKit.DesignSize, Night));
 
         BuildWheel(t, spin, art);
         BuildPanel(t, spin, art);

@@ -39,8 +39,6 @@ public sealed class AdNetwork
     /// <summary>Decides the next load to finish, ahead of the fill rate; queued outcomes are used in order.</summary>
     public void ForceNextLoad(bool filled, string message = NoFillMessage) => forced.Enqueue((filled, message ?? NoFillMessage));
 
-    public int ForcedLoadsLeft => forced.Count;
-
     internal void StartLoad(AdUnit unit, string unitId, AdRequest request)
     {
         var clock = simulator.EngineRef.Clock;

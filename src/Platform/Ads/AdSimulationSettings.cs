@@ -1,7 +1,10 @@
 namespace DiceTable.Platform.Ads;
 
-/// <summary>The simulated services' knobs; tests and the game's settings file change them directly.</summary>
-public sealed class AdSimulationSettings
+/// <summary>
+/// The simulated services' knobs; tests and the game's settings file change them directly. The game's settings
+/// extend this class rather than repeat it, so a new knob is declared here once.
+/// </summary>
+public class AdSimulationSettings
 {
     /// <summary>Game seconds from a load call to its loaded or failed event.</summary>
     public float loadSeconds = 1.0f;

@@ -15,7 +15,6 @@ public abstract class Component
     internal bool destroyed;
     internal bool started;
     internal bool createdRun;
-    internal long creationIndex;
 
     public GameObject gameObject => owner;
     public Transform transform => owner.transform;

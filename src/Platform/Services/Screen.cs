@@ -4,6 +4,7 @@ namespace DiceTable.Platform.Services;
 public sealed class Screen
 {
     public const int NeverSleep = -1;
+    /// <summary>The fixed design resolution everything is laid out in (the window scales it): its one source.</summary>
     public const int DesignWidth = 1280;
     public const int DesignHeight = 720;
 

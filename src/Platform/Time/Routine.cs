@@ -12,7 +12,6 @@ public sealed class Routine
     internal double wakeTime;
     internal long readyFrame;
     internal Routine awaited;
-    internal bool resumedFromTimedWait;
 
     public bool IsDone { get; internal set; }
 

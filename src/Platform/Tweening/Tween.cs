@@ -1,9 +1,6 @@
-using System.Numerics;
 using DiceTable.Platform.Scene;
 
 namespace DiceTable.Platform.Tweening;
-
-public enum TweenKind { MoveLocalX, MoveLocalY, RotateTo, RotateBy, MoveBy, ScaleTo, ShakePosition }
 
 /// <summary>
 /// One running tween. Start and end are absolute clock times, so a tween started from another's completion
@@ -11,31 +8,32 @@ public enum TweenKind { MoveLocalX, MoveLocalY, RotateTo, RotateBy, MoveBy, Scal
 /// </summary>
 public sealed class Tween
 {
-    internal TweenKind kind;
-    internal Transform target;
-    internal double startTime;
-    internal float duration;
+    internal readonly ITweenMotion motion;
+    internal readonly Transform target;
+    internal readonly double startTime;
+    internal readonly float duration;
+    internal readonly long id;
     internal float delay;
     internal Ease ease = Easing.Default;
     internal bool snapping;
     internal Action onComplete;
-    internal long id;
     internal bool begun;
     internal bool finished;
-    internal float lastEased;
 
-    internal Vector3 to;        // absolute target, or the relative amount
-    internal Vector3 fromVec;
-    internal Quaternion fromRot, toRot;
-
-    // shake
-    internal float strength, randomness;
-    internal int vibrato;
-    internal Vector3[] waypoints;
+    internal Tween(ITweenMotion motion, Transform target, float duration, double startTime, long id)
+    {
+        this.motion = motion;
+        this.target = target;
+        this.duration = Math.Max(0f, duration);
+        this.startTime = startTime;
+        this.id = id;
+    }
 
     public bool IsActive => !finished;
     public double EndTime => startTime + delay + duration;
-    public TweenKind Kind => kind;
+    public Transform Target => target;
+    public float Duration => duration;
+    public bool Snapping => snapping;
 
     public Tween SetEase(Ease value) { ease = value; return this; }
     public Tween SetDelay(float seconds) { delay = Math.Max(0f, seconds); return this; }
@@ -44,4 +42,6 @@ public sealed class Tween
 
     /// <summary>Stops the tween where it is, without its completion.</summary>
     public void Kill() => finished = true;
+
+    internal float Snap(float v) => snapping ? MathF.Round(v) : v;
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using DiceTable.Platform.Scene;
 
 namespace DiceTable.Platform.Tweening;
@@ -18,9 +17,9 @@ public sealed class TweenRunner
 
     double Now => eventTime ?? engine.Clock.time;
 
-    internal Tween Add(TweenKind kind, Transform target, float duration, Vector3 to)
+    internal Tween Add(ITweenMotion motion, Transform target, float duration)
     {
-        var t = new Tween { kind = kind, target = target, duration = Math.Max(0f, duration), to = to, startTime = Now, id = nextId++ };
+        var t = new Tween(motion, target, duration, Now, nextId++);
         active.Add(t);
         return t;
     }
@@ -53,7 +52,7 @@ public sealed class TweenRunner
                 var t = active[i];
                 if (t.finished) continue;
                 if (!t.target.IsLive()) { t.finished = true; continue; }
-                if (Apply(t, now)) completed.Add(t);
+                if (TryApply(t, now)) completed.Add(t);
             }
             Compact();
             if (completed.Count == 0) break;
@@ -79,115 +78,33 @@ public sealed class TweenRunner
         if (write < active.Count) active.RemoveRange(write, active.Count - write);
     }
 
+    /// <summary>A motion that throws ends its own tween (without its completion), never the frame.</summary>
+    bool TryApply(Tween t, double now)
+    {
+        try { return Apply(t, now); }
+        catch (Exception e)
+        {
+            t.finished = true;
+            engine.Log.Error($"tween failed: {e}");
+            return false;
+        }
+    }
+
     /// <summary>Applies the tween at time now; true when it has just ended.</summary>
     bool Apply(Tween t, double now)
     {
         double begin = t.startTime + t.delay;
         if (now + Time.Clock.Epsilon < begin) return false;
-        if (!t.begun) Begin(t);
+        if (!t.begun)
+        {
+            t.begun = true;
+            t.motion.Begin(t, engine.Random);
+        }
         float p = t.duration <= 0f ? 1f : (float)Math.Clamp((now - begin) / t.duration, 0.0, 1.0);
         if (now + Time.Clock.Epsilon >= begin + t.duration) p = 1f;
-        float e = Easing.Evaluate(t.ease, p);
-        var tr = t.target;
-        switch (t.kind)
-        {
-            case TweenKind.MoveLocalX:
-            {
-                var lp = tr.localPosition;
-                lp.X = Snap(t, Lerp(t.fromVec.X, t.to.X, e));
-                tr.localPosition = lp;
-                break;
-            }
-            case TweenKind.MoveLocalY:
-            {
-                var lp = tr.localPosition;
-                lp.Y = Snap(t, Lerp(t.fromVec.Y, t.to.Y, e));
-                tr.localPosition = lp;
-                break;
-            }
-            case TweenKind.ScaleTo:
-                tr.localScale = Vector3.Lerp(t.fromVec, t.to, e);
-                break;
-            case TweenKind.RotateTo:
-                tr.localRotation = p >= 1f ? t.toRot : Quaternion.Slerp(t.fromRot, t.toRot, e);
-                break;
-            case TweenKind.RotateBy:
-            {
-                float d = e - t.lastEased;
-                if (d != 0f) tr.localRotation = Quaternion.Normalize(tr.localRotation * EulerMath.FromEuler(t.to * d));
-                break;
-            }
-            case TweenKind.MoveBy:
-            {
-                float d = e - t.lastEased;
-                if (d != 0f) tr.position += t.to * d;
-                break;
-            }
-            case TweenKind.ShakePosition:
-                tr.localPosition = ShakeAt(t, p);
-                break;
-        }
-        t.lastEased = e;
+        t.motion.Apply(t, p, Easing.Evaluate(t.ease, p));
         if (p >= 1f) { t.finished = true; return true; }
         return false;
-    }
-
-    void Begin(Tween t)
-    {
-        t.begun = true;
-        var tr = t.target;
-        switch (t.kind)
-        {
-            case TweenKind.MoveLocalX:
-            case TweenKind.MoveLocalY:
-            case TweenKind.ShakePosition:
-                t.fromVec = tr.localPosition;
-                break;
-            case TweenKind.ScaleTo:
-                t.fromVec = tr.localScale;
-                break;
-            case TweenKind.RotateTo:
-                t.fromRot = tr.localRotation;
-                t.toRot = EulerMath.FromEuler(t.to);
-                // The shortest way: slerp between the nearer of q and -q.
-                if (Quaternion.Dot(t.fromRot, t.toRot) < 0f) t.toRot = -t.toRot;
-                break;
-        }
-        if (t.kind == TweenKind.ShakePosition) BuildShake(t);
-    }
-
-    static float Lerp(float a, float b, float e) => a + (b - a) * e;
-    static float Snap(Tween t, float v) => t.snapping ? MathF.Round(v) : v;
-
-    /// <summary>Random offsets that swing around the start with a fading strength; the last point is the start.</summary>
-    void BuildShake(Tween t)
-    {
-        int n = Math.Max(2, (int)MathF.Round(t.vibrato * t.duration));
-        var pts = new Vector3[n + 1];
-        pts[0] = t.fromVec;
-        float angle = engine.Random.Range(0f, 360f);
-        for (int i = 1; i < n; i++)
-        {
-            float fade = 1f - (i - 1) / (float)n;
-            angle += 180f + engine.Random.Range(-t.randomness, t.randomness);
-            float rad = angle * MathF.PI / 180f;
-            float tilt = engine.Random.Range(-1f, 1f);
-            var offset = new Vector3(MathF.Cos(rad), tilt * 0.5f, MathF.Sin(rad)) * (t.strength * fade);
-            var p = t.fromVec + offset;
-            if (t.snapping) p = new Vector3(MathF.Round(p.X), MathF.Round(p.Y), MathF.Round(p.Z));
-            pts[i] = p;
-        }
-        pts[n] = t.fromVec;
-        t.waypoints = pts;
-    }
-
-    static Vector3 ShakeAt(Tween t, float p)
-    {
-        var pts = t.waypoints;
-        if (p >= 1f) return pts[^1];
-        float f = p * (pts.Length - 1);
-        int i = (int)f;
-        return Vector3.Lerp(pts[i], pts[i + 1], f - i);
     }
 
     /// <summary>

@@ -100,7 +100,6 @@ public sealed class UiSystem
     }
 
     public static Vector2 WorldToDesign(Vector3 world) => new(Screen.DesignWidth / 2f + world.X, Screen.DesignHeight / 2f - world.Y);
-    public static Vector3 DesignToWorld(Vector2 p) => new(p.X - Screen.DesignWidth / 2f, Screen.DesignHeight / 2f - p.Y, 0f);
 
     /// <summary>The bounding box of an object's layout rectangle on the design screen.</summary>
     public static GuiRect ScreenRect(Transform t)

@@ -161,4 +161,67 @@ public class RewardedVideoTests
         Assert.True(g.Host.RunUntil(() => LastLoad() > failedLoad, 5));
         Assert.Equal(1.0, Math.Round(LastLoad() - failedLoad - 1 / 60.0, 3));
     }
+
+    [Fact]
+    public void OneRequestPaysItsGrantOnceEvenWhenTheVideoServiceAnswersItTwice()
+    {
+        using var g = new AdsGame();
+        int before = g.Game.Balance;
+        g.Service.ForceNextResult(VideoAdResult.Finished);
+        g.Service.ForceNextResult(VideoAdResult.Finished);
+        g.Manager.ShowRewardedVideo(() => { g.Calls.Add(("grant", g.Frame)); g.Game.Wallet.Grant(20000); }, g.Callback("fail"));
+        // The public show operation again (a second tap, a second binding): the same request gets a second answer.
+        g.Manager.ShowRewardVideoAd();
+        g.Host.RunFrames(5);
+
+        Assert.Equal(new[] { "rewardedVideo", "rewardedVideo" }, g.Service.ShownPlacements);
+        Assert.Equal(new[] { "grant" }, g.CallNames);
+        Assert.Equal(before + 20000, g.Game.Balance);
+        Assert.Equal(20000, g.Game.Wallet.Ledger.grants);
+    }
+
+    public enum OtherLoad { ARequestStartsOne, SomeoneElseLoadsTheSharedVideo }
+
+    [Theory]
+    [InlineData(OtherLoad.ARequestStartsOne)]
+    [InlineData(OtherLoad.SomeoneElseLoadsTheSharedVideo)]
+    public void AWaitingRetryIsCancelledWhenAnotherLoadStartsOrSucceeds(OtherLoad other)
+    {
+        using var g = new AdsGame(s => { s.ads.loadSeconds = 0.5f; s.ads.fillRate = 0f; });
+        // The first loads fail at 0.5 s; the retry waits its first second.
+        g.Host.RunSeconds(0.6);
+        Assert.Equal(AdState.None, g.Manager.RewardedVideoState);
+        Assert.Equal(AdManager.FirstRetrySeconds * 2, g.Manager.NextRetrySeconds);
+        double otherStart = g.Host.Time;
+        if (other == OtherLoad.ARequestStartsOne)
+        {
+            g.Service.ForceNextResult(VideoAdResult.Skipped);
+            g.Manager.ShowRewardedVideo(null, null);
+        }
+        else
+        {
+            g.Sim.settings.fillRate = 1f;
+            g.Network.RewardedVideo.LoadAd(new AdRequestBuilder().Build(), "someone-else");
+        }
+        var statesAfterLoaded = new List<AdState>();
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            g.Host.Step();
+            if (g.Host.Time > otherStart + 0.52) statesAfterLoaded.Add(g.Manager.RewardedVideoState);
+        }
+        var loadsAfter = g.LoadsOf(AdFormat.RewardedVideo).Where(l => l.time >= otherStart)
+            .Select(l => Math.Round(l.time - otherStart, 3));
+
+        if (other == OtherLoad.ARequestStartsOne)
+        {
+            // The request's own load fails 0.5 s later; the next retry comes the doubled 2 s after that, none earlier.
+            Assert.Equal(new[] { 0.0, 2.5 }, loadsAfter);
+        }
+        else
+        {
+            // Its own load only: the retry that waited would have thrown the loaded video away.
+            Assert.Equal(new[] { 0.0 }, loadsAfter);
+            Assert.All(statesAfterLoaded, s => Assert.Equal(AdState.Loaded, s));
+        }
+    }
 }

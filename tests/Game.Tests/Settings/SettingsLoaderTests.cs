@@ -192,4 +192,19 @@ public class SettingsLoaderTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void EverySimulatedAdKnobIsAKeyOfTheAdsGroupAndReachesTheSimulator()
+    {
+        // The sorting layer is where the engine draws the overlays, not something a settings file changes.
+        var knobs = typeof(DiceTable.Platform.Ads.AdSimulationSettings).GetFields()
+            .Where(f => f.Name != nameof(DiceTable.Platform.Ads.AdSimulationSettings.sortingLayer)).ToList();
+        Assert.NotEmpty(knobs);
+        Assert.All(knobs, f => Assert.NotNull(SettingsSchema.Find("ads." + f.Name)));
+
+        var s = SettingsLoader.Parse("""{"ads": {"loadSeconds": 7, "fillRate": 0.5, "videoServiceSupported": false}}""");
+        using var host = new DiceTable.Platform.Hosting.HeadlessHost();
+        var sim = DiceTable.Game.Ads.AdsInstaller.InstallSimulator(host.Engine, s.ads, null);
+        Assert.Equal((7f, 0.5f, false, 5f), (sim.settings.loadSeconds, sim.settings.fillRate, sim.settings.videoServiceSupported, sim.settings.videoSeconds));
+    }
 }

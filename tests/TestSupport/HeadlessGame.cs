@@ -9,14 +9,15 @@ using DiceTable.Platform.Storage;
 namespace DiceTable.Game.Testing;
 
 /// <summary>The whole game in a headless host, for the checks that drive it for a long time (monkey, soak).</summary>
-public sealed class HeadlessGame : IDisposable
+public class HeadlessGame : IDisposable
 {
     public HeadlessHost Host { get; }
     public GameContext Context { get; }
 
-    public HeadlessGame(int seed, IPreferences prefs, GameArtwork artwork, GameSettings settings = null, string scene = null)
+    public HeadlessGame(int seed, IPreferences prefs, GameArtwork artwork, GameSettings settings = null, string scene = null,
+        IOptionsStore options = null)
     {
-        Host = new HeadlessHost(seed, prefs);
+        Host = new HeadlessHost(seed, prefs, options);
         Context = GameSetup.Install(Host.Engine, settings ?? GameSettings.Defaults(), artwork);
         if (scene != null) Host.LoadScene(scene);
         Host.Step();
