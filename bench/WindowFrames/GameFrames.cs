@@ -35,9 +35,10 @@ static class GameFrames
             using var window = GameWindow.Open(new WindowPlacement(), settings.window.msaa, vsync: false, "DiceTable");
             using var audio = RaylibAudio.Open(log);
             using var engine = DesktopApp.CreateEngine(session, audio);
-            var problem = DesktopApp.LoadFirstScene(session, engine);
+            string fontPath = GameFont.ChoosePath(settings.font, log);
+            var problem = DesktopApp.LoadFirstScene(session, engine, fontPath);
             if (problem != null) throw new InvalidOperationException(problem);
-            using var font = GameFont.Load(settings.font, Array.Empty<string>(), log);
+            using var font = GameFont.Load(fontPath, Array.Empty<string>(), log);
             using var renderer = new SceneRenderer(window, font);
             var input = new WindowInput(window);
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using DiceTable.Game;
+using DiceTable.Game.Art;
+using DiceTable.Game.Scenes;
 using DiceTable.Game.Settings;
 using DiceTable.Platform;
 using DiceTable.Platform.Services;
@@ -19,6 +21,7 @@ internal static class DesktopApp
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
         var processStart = Process.GetCurrentProcess().StartTime;
+        if (options.ExportIcon != null) return IconExport.Write(options.ExportIcon, stderr);
         GameSettings settings;
         try
         {
@@ -92,8 +95,11 @@ internal static class DesktopApp
         LinkOpener = new SystemLinkOpener(),
     });
 
-    /// <summary>Installs the game (or the shell's test scene) and loads the first scene; null when it loaded.</summary>
-    public static string LoadFirstScene(SessionSetup s, Engine engine)
+    /// <summary>
+    /// Installs the game (or the shell's test scene) and loads the first scene; null when it loaded. The pictures
+    /// write their text in the font at <paramref name="fontPath"/> (none without one).
+    /// </summary>
+    public static string LoadFirstScene(SessionSetup s, Engine engine, string fontPath = null)
     {
         string scene;
         if (s.Options.TestScene)
@@ -103,7 +109,7 @@ internal static class DesktopApp
         }
         else
         {
-            GameSetup.Install(engine, s.Settings);
+            GameSetup.Install(engine, s.Settings, new GameArtwork(ArtFont.FromFile(fontPath)));
             scene = s.Options.Scene;
         }
         if (!engine.Scenes.Exists(scene))

@@ -1,3 +1,4 @@
+using DiceTable.Game.Art;
 using DiceTable.Platform;
 
 namespace DiceTable.Desktop;
@@ -7,6 +8,7 @@ internal sealed class WindowedRun : IScriptShell
 {
     private const int Fps = 60;
     private const int WarmFrames = 30;
+    private const int WindowIconSize = 64;
 
     private GameWindow window;
     private SceneRenderer renderer;
@@ -57,13 +59,15 @@ internal sealed class WindowedRun : IScriptShell
         using (var audio = RaylibAudio.Open(s.Log))
         using (engine = DesktopApp.CreateEngine(s, audio))
         {
-            string problem = DesktopApp.LoadFirstScene(s, engine);
+            window.SetIcon(IconArt.Icon(WindowIconSize));
+            string fontPath = GameFont.ChoosePath(s.Settings.font, s.Log);
+            string problem = DesktopApp.LoadFirstScene(s, engine, fontPath);
             if (problem != null)
             {
                 s.Stderr.WriteLine($"dicetable: {problem}");
                 return ExitCodes.Usage;
             }
-            using var font = GameFont.Load(s.Settings.font, GameTexts(s), s.Log);
+            using var font = GameFont.Load(fontPath, GameTexts(s), s.Log);
             using var sceneRenderer = renderer = new SceneRenderer(window, font);
             var input = new WindowInput(window);
             var runner = s.Script == null ? null : new ScriptRunner(s.Script, this, s.Stdout);

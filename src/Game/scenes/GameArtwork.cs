@@ -9,6 +9,13 @@ namespace DiceTable.Game.Scenes;
 public sealed class GameArtwork
 {
     readonly Dictionary<string, object> cache = new();
+    readonly ArtFont font;
+
+    /// <param name="font">The font of the text inside pictures; none leaves chips and the wheel without their text.</param>
+    public GameArtwork(ArtFont font = null)
+    {
+        this.font = font ?? ArtFont.FromFile(null);
+    }
 
     T Get<T>(string key, Func<T> make) where T : class
     {
@@ -32,7 +39,7 @@ public sealed class GameArtwork
         return uv;
     });
 
-    public Sprite Chip(int amount, int index) => Get($"chip{amount}:{index}", () => ChipArt.Chip(amount, index, 128));
+    public Sprite Chip(int amount, int index) => Get($"chip{amount}:{index}", () => ChipArt.Chip(amount, index, font, 128));
     public Sprite Felt => Get("felt", () => TableArt.Felt(1024, 576));
     public Sprite BetSquare => Get("square", () => TableArt.BetSquare(160));
     public Sprite Button(ButtonColor color) => Get("button" + color, () => TableArt.Button(color, 240, 80));
@@ -40,7 +47,7 @@ public sealed class GameArtwork
     public Sprite LosePanel => Get("losePanel", () => TableArt.LosePanel(560, 240));
     public Sprite SoundOn => Get("soundOn", () => TableArt.SoundOn(64));
     public Sprite SoundOff => Get("soundOff", () => TableArt.SoundOff(64));
-    public Sprite Wheel => Get("wheel", () => WheelArt.Wheel(512));
+    public Sprite Wheel => Get("wheel", () => WheelArt.Wheel(font, 512));
     public Sprite WheelPointer => Get("pointer", () => WheelArt.Pointer(64));
 
     public AudioClip Background => Get("clipBG", SoundBank.Background);
