@@ -54,6 +54,18 @@ internal sealed class WindowedRun : IScriptShell
         if (s.Options.Size is var (w, h)) placement = placement with { Width = w, Height = h };
         if (s.Options.Fullscreen is bool full) placement = placement with { Fullscreen = full };
 
+        FrameRecord record;
+        try
+        {
+            record = new FrameRecord(s.Options.FrameLog);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            s.Stderr.WriteLine($"dicetable: cannot write the frame log {s.Options.FrameLog}: {e.Message}");
+            return ExitCodes.Usage;
+        }
+        using var frameRecord = record;
+
         RaylibTrace.RouteTo(s.Sink);
         using (window = GameWindow.Open(placement, s.Settings.window.msaa, s.Settings.window.vsync, "DiceTable"))
         using (var audio = RaylibAudio.Open(s.Log))
@@ -87,6 +99,7 @@ internal sealed class WindowedRun : IScriptShell
                 window.Present();
                 renderer.EndFrame();
                 pacer.EndFrame();
+                record.Add(pacer.LastWorkSeconds, engine.Scenes.ActiveScene);
                 if (font.HasMissing) font.Rebake(s.Log);
                 if (pacer.Frames == 1)
                     s.Log.Info($"first frame {(DateTime.Now - s.ProcessStart).TotalMilliseconds:0} ms after the process started");
@@ -97,6 +110,7 @@ internal sealed class WindowedRun : IScriptShell
 
             engine.Quit();
             s.Log.Info($"{pacer.Frames} frames, work {pacer.MeanWorkMs:0.00} ms a frame on average ({pacer.SteadyWorkMs:0.00} ms after the first {WarmFrames}), {pacer.MaxWorkSeconds * 1000:0.0} ms at most");
+            s.Log.Info(record.Summary());
             if (allocatedWarm >= 0 && pacer.Frames > WarmFrames)
                 s.Log.Info($"{(GC.GetAllocatedBytesForCurrentThread() - allocatedWarm) / (double)(pacer.Frames - WarmFrames):0} bytes allocated a frame after the first {WarmFrames}");
             try
