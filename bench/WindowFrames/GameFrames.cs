@@ -1,5 +1,7 @@
 using DiceTable.Desktop;
 using DiceTable.Game;
+using DiceTable.Game.Art;
+using DiceTable.Game.Scenes;
 using DiceTable.Game.Player;
 using DiceTable.Game.Settings;
 using DiceTable.Game.Table;
@@ -36,7 +38,8 @@ static class GameFrames
             using var audio = RaylibAudio.Open(log);
             using var engine = DesktopApp.CreateEngine(session, audio);
             string fontPath = GameFont.ChoosePath(settings.font, log);
-            var problem = DesktopApp.LoadFirstScene(session, engine, fontPath);
+            var art = new GameArtwork(ArtFont.FromFile(fontPath), drawAhead: true);
+            var problem = DesktopApp.LoadFirstScene(session, engine, art);
             if (problem != null) throw new InvalidOperationException(problem);
             using var font = GameFont.Load(fontPath, Array.Empty<string>(), log);
             using var renderer = new SceneRenderer(window, font);

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using DiceTable.Game;
-using DiceTable.Game.Art;
 using DiceTable.Game.Scenes;
 using DiceTable.Game.Settings;
 using DiceTable.Platform;
@@ -96,10 +95,10 @@ internal static class DesktopApp
     });
 
     /// <summary>
-    /// Installs the game (or the shell's test scene) and loads the first scene; null when it loaded. The pictures
-    /// write their text in the font at <paramref name="fontPath"/> (none without one).
+    /// Installs the game (or the shell's test scene) with <paramref name="art"/> (pictures drawn only when read, with
+    /// no text, when null) and loads the first scene; null when it loaded.
     /// </summary>
-    public static string LoadFirstScene(SessionSetup s, Engine engine, string fontPath = null)
+    public static string LoadFirstScene(SessionSetup s, Engine engine, GameArtwork art = null)
     {
         string scene;
         if (s.Options.TestScene)
@@ -109,7 +108,7 @@ internal static class DesktopApp
         }
         else
         {
-            GameSetup.Install(engine, s.Settings, new GameArtwork(ArtFont.FromFile(fontPath)));
+            GameSetup.Install(engine, s.Settings, art);
             scene = s.Options.Scene;
         }
         if (!engine.Scenes.Exists(scene))

@@ -1,4 +1,5 @@
 using DiceTable.Game.Art;
+using DiceTable.Game.Scenes;
 using DiceTable.Platform;
 
 namespace DiceTable.Desktop;
@@ -73,7 +74,9 @@ internal sealed class WindowedRun : IScriptShell
         {
             window.SetIcon(IconArt.Icon(WindowIconSize));
             string fontPath = GameFont.ChoosePath(s.Settings.font, s.Log);
-            string problem = DesktopApp.LoadFirstScene(s, engine, fontPath);
+            // The first scene's pictures start drawing on workers while the font is baked on this thread.
+            var art = new GameArtwork(ArtFont.FromFile(fontPath), drawAhead: true);
+            string problem = DesktopApp.LoadFirstScene(s, engine, art);
             if (problem != null)
             {
                 s.Stderr.WriteLine($"dicetable: {problem}");
@@ -102,7 +105,10 @@ internal sealed class WindowedRun : IScriptShell
                 record.Add(pacer.LastWorkSeconds, engine.Scenes.ActiveScene);
                 if (font.HasMissing) font.Rebake(s.Log);
                 if (pacer.Frames == 1)
+                {
                     s.Log.Info($"first frame {(DateTime.Now - s.ProcessStart).TotalMilliseconds:0} ms after the process started");
+                    art.DrawAllAhead(s.Settings.denominations);
+                }
                 if (pacer.Frames == WarmFrames) allocatedWarm = GC.GetAllocatedBytesForCurrentThread();
                 // The frame in which a script ended is finished (and its screenshots written) before quitting.
                 if (code is int done) { exit = done; break; }

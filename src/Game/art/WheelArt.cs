@@ -100,11 +100,14 @@ public static class WheelArt
         return canvas.ToSprite("wheel");
     }
 
+    /// <summary>The height of the pointer sprite of width <paramref name="size"/>.</summary>
+    public static int PointerHeight(int size) => (int)MathF.Round(size * 1.3f);
+
     /// <summary>The pointer: a pin whose tip, at the bottom centre of the sprite, points down onto the wheel.</summary>
     public static Sprite Pointer(int size = 64)
     {
         if (size < 16) throw new ArgumentOutOfRangeException(nameof(size), "a pointer needs at least 16 pixels");
-        int height = (int)MathF.Round(size * 1.3f);
+        int height = PointerHeight(size);
         using var canvas = new ArtCanvas(size, height);
         float c = size / 2f, r = size * 0.34f, cy = size * 0.4f;
         using var head = new SKPath();
