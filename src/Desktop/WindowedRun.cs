@@ -68,21 +68,45 @@ internal sealed class WindowedRun : IScriptShell
         using var frameRecord = record;
 
         RaylibTrace.RouteTo(s.Sink);
-        using (window = GameWindow.Open(placement, s.Settings.window.msaa, s.Settings.window.vsync, "DiceTable"))
-        using (var audio = RaylibAudio.Open(s.Log))
-        using (engine = DesktopApp.CreateEngine(s, audio))
+        // Opening the window and its GL context takes this thread as long as the rest of the start-up takes: the
+        // font file, the sound device, the game and its first scene (whose pictures draw on further workers) and
+        // the font's glyphs are made meanwhile. None of them touches the GL context.
+        var fontPath = Task.Run(() => GameFont.ChoosePath(s.Settings.font, s.Log));
+        var glyphs = fontPath.ContinueWith(t => GameFont.PrepareGlyphs(t.Result, GameTexts(s)), TaskScheduler.Default);
+        var game = fontPath.ContinueWith(t => StartGame(s, t.Result), TaskScheduler.Default);
+        try
         {
-            window.SetIcon(IconArt.Icon(WindowIconSize));
-            string fontPath = GameFont.ChoosePath(s.Settings.font, s.Log);
-            // The first scene's pictures start drawing on workers while the font is baked on this thread.
-            var art = new GameArtwork(ArtFont.FromFile(fontPath), drawAhead: true);
-            string problem = DesktopApp.LoadFirstScene(s, engine, art);
-            if (problem != null)
+            window = GameWindow.Open(placement, s.Settings.window.msaa, s.Settings.window.vsync, "DiceTable");
+        }
+        catch
+        {
+            DisposeStarted(game, glyphs);
+            throw;
+        }
+        StartedGame started;
+        try
+        {
+            started = Await(game);
+        }
+        catch
+        {
+            DisposeStarted(game, glyphs);
+            window.Dispose();
+            throw;
+        }
+        using (window)
+        using (var audio = started.Audio)
+        using (engine = started.Engine)
+        {
+            var art = started.Art;
+            using var fontGlyphs = Await(glyphs);
+            if (started.Problem != null)
             {
-                s.Stderr.WriteLine($"dicetable: {problem}");
+                s.Stderr.WriteLine($"dicetable: {started.Problem}");
                 return ExitCodes.Usage;
             }
-            using var font = GameFont.Load(fontPath, GameTexts(s), s.Log);
+            window.SetIcon(started.Icon);
+            using var font = GameFont.Load(fontPath.Result, fontGlyphs, s.Log);
             using var sceneRenderer = renderer = new SceneRenderer(window, font);
             var input = new WindowInput(window);
             var runner = s.Script == null ? null : new ScriptRunner(s.Script, this, s.Stdout);
@@ -129,6 +153,42 @@ internal sealed class WindowedRun : IScriptShell
             }
             return exit;
         }
+    }
+
+    private sealed record StartedGame(RaylibAudio Audio, Engine Engine, GameArtwork Art, string Problem, DiceTable.Platform.Rendering.Sprite Icon);
+
+    /// <summary>The sound device, the engine with the game installed and its first scene loaded, and the window's icon.</summary>
+    private static StartedGame StartGame(SessionSetup s, string fontPath)
+    {
+        var audio = RaylibAudio.Open(s.Log);
+        Engine engine = null;
+        try
+        {
+            engine = DesktopApp.CreateEngine(s, audio);
+            var art = new GameArtwork(ArtFont.FromFile(fontPath), drawAhead: true);
+            string problem = DesktopApp.LoadFirstScene(s, engine, art);
+            return new StartedGame(audio, engine, art, problem, IconArt.Icon(WindowIconSize));
+        }
+        catch
+        {
+            engine?.Dispose();
+            audio.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The task's result, with its own exception rather than an aggregate.</summary>
+    private static T Await<T>(Task<T> task) => task.GetAwaiter().GetResult();
+
+    private static void DisposeStarted(Task<StartedGame> game, Task<FontGlyphs> glyphs)
+    {
+        try { Task.WaitAll(game, glyphs); } catch (AggregateException) { }
+        if (game.IsCompletedSuccessfully)
+        {
+            game.Result.Engine.Dispose();
+            game.Result.Audio.Dispose();
+        }
+        if (glyphs.IsCompletedSuccessfully) glyphs.Result?.Dispose();
     }
 
     /// <summary>Characters beyond the standard set that the shell's own texts use, for the font's codepoint list.</summary>

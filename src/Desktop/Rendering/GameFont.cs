@@ -67,16 +67,30 @@ internal sealed class GameFont : IDisposable
     /// Bakes the font in <paramref name="path"/> (from <see cref="ChoosePath"/>); needs a window. Falls back to
     /// Raylib's built-in font, with a warning naming the setting, when there is no path or it does not load.
     /// </summary>
-    public static GameFont Load(string path, IEnumerable<string> extraTexts, Log log)
+    public static GameFont Load(string path, IEnumerable<string> extraTexts, Log log) =>
+        Load(path, PrepareGlyphs(path, extraTexts), log);
+
+    /// <summary>The CPU part of <see cref="Load(string, IEnumerable{string}, Log)"/>, for any thread; null without a usable font.</summary>
+    public static FontGlyphs PrepareGlyphs(string path, IEnumerable<string> extraTexts) =>
+        path == null ? null : FontGlyphs.Make(path, FontCodepoints.Build(extraTexts), BakeSize);
+
+    /// <summary>Uploads glyphs made by <see cref="PrepareGlyphs"/>; needs a window.</summary>
+    public static GameFont Load(string path, FontGlyphs glyphs, Log log)
     {
         if (path == null) return new GameFont(Raylib.GetFontDefault(), false, null);
-        int[] codepoints = FontCodepoints.Build(extraTexts);
-        if (!TryBake(path, codepoints, out var font))
+        if (glyphs == null)
         {
             log.Warning($"font {path} could not be loaded; using the built-in font (set \"font\" in the settings file to a .ttf or .otf)");
             return new GameFont(Raylib.GetFontDefault(), false, null);
         }
-        return Loaded(font, path, codepoints, log);
+        var font = glyphs.ToFont(BakeSize);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            log.Warning($"font {path} could not be loaded; using the built-in font (set \"font\" in the settings file to a .ttf or .otf)");
+            return new GameFont(Raylib.GetFontDefault(), false, null);
+        }
+        return Loaded(font, path, glyphs.Codepoints, log);
     }
 
     private static GameFont Loaded(Font font, string path, int[] codepoints, Log log)
