@@ -62,13 +62,31 @@ static class SideBySide
         }
         Console.WriteLine();
 
-        StartUp(pairs, game, bare);
+        var (shippedGame, shippedBare) = Shipped(root, game, bare);
+        StartUp(pairs, shippedGame, shippedBare);
         Console.WriteLine();
-        FirstFrames(pairs, game, bare);
+        FirstFrames(pairs, shippedGame, shippedBare);
         Console.WriteLine();
-        SceneChanges(pairs, game);
+        SceneChanges(pairs, shippedGame);
         try { File.Delete(manifest); } catch (IOException) { }
         return 0;
+    }
+
+    /// <summary>
+    /// The published builds (compiled ahead, as they ship) that bench/window-benchmarks.sh makes in bench/out, else
+    /// the plain Release builds, with a note.
+    /// </summary>
+    static (string game, string bare) Shipped(string root, string game, string bare)
+    {
+        string publishedGame = Path.Combine(root, "bench/out/dicetable/dicetable.dll");
+        string publishedBare = Path.Combine(root, "bench/out/RaylibBare/RaylibBare.dll");
+        if (File.Exists(publishedGame) && File.Exists(publishedBare))
+        {
+            Console.WriteLine("(start-up figures: the published builds in bench/out, compiled ahead)");
+            return (publishedGame, publishedBare);
+        }
+        Console.WriteLine("(start-up figures: plain Release builds, left to the JIT; bench/window-benchmarks.sh publishes the shipped ones)");
+        return (game, bare);
     }
 
     /// <summary>The start-up sections alone.</summary>
@@ -80,6 +98,7 @@ static class SideBySide
         foreach (var dll in new[] { bare, game })
             if (!File.Exists(dll)) { Console.Error.WriteLine($"missing {dll}: build it in Release first (bench/window-benchmarks.sh does)"); return 2; }
         Console.WriteLine($"Start-up benchmarks on display {Environment.GetEnvironmentVariable("DISPLAY")}, cores (nproc): {Environment.ProcessorCount}, load average {LoadAverage()}");
+        (game, bare) = Shipped(root, game, bare);
         StartUp(pairs, game, bare);
         Console.WriteLine();
         FirstFrames(pairs, game, bare);
@@ -130,12 +149,15 @@ static class SideBySide
         string data = Path.Combine(Path.GetTempPath(), $"dicetable-tour-{Environment.ProcessId}");
         string script = Path.Combine(Path.GetTempPath(), $"dicetable-tour-{Environment.ProcessId}.script");
         string frames = Path.Combine(Path.GetTempPath(), $"dicetable-tour-{Environment.ProcessId}.frames");
+        string settings = Path.Combine(Path.GetTempPath(), $"dicetable-tour-{Environment.ProcessId}.json");
+        // No interstitial on entering the table: its card would stand between the tour and the back key.
+        File.WriteAllText(settings, "{\"ads\": {\"manager\": {\"hasInterstitial\": false}}}");
         File.WriteAllText(script, "wait 1.5\nclick Canvas/btnPlayGame\nwait 2\nkey Escape\nwait 1.5\nclick Canvas/btnLuckySpin\nwait 2\nkey Escape\nwait 1.5\nquit\n");
         Console.WriteLine("Scene changes of a scripted tour (Menu, table, back, wheel, back), work per frame from --frame-log; longest of the 4 frames from the change on:");
         for (int run = 1; run <= runs; run++)
         {
             if (Directory.Exists(data)) Directory.Delete(data, true);
-            Start(game, null, "--data-dir", data, "--verbose", "--script", script, "--frame-log", frames);
+            Start(game, null, "--data-dir", data, "--settings", settings, "--verbose", "--script", script, "--frame-log", frames);
             var records = File.ReadLines(frames).Where(l => !l.StartsWith('#')).Select(l => l.Split(' '))
                 .Select(f => (frame: int.Parse(f[0], C), ms: double.Parse(f[1], C), scene: f[2])).ToList();
             double median = Median(records.Select(r => r.ms).ToList());
@@ -152,7 +174,7 @@ static class SideBySide
             Console.WriteLine($"  run {run}: median frame {median.ToString("0.0", C)} ms; {string.Join("; ", parts)}");
             Console.WriteLine($"    longest {worst.ToString("0.0", C)} ms = {(worst / median).ToString("0.0", C)}x the median (goals at most 3x and at most 50 ms); load average {LoadAverage()}");
         }
-        try { Directory.Delete(data, true); File.Delete(script); File.Delete(frames); } catch (IOException) { }
+        try { Directory.Delete(data, true); File.Delete(script); File.Delete(frames); File.Delete(settings); } catch (IOException) { }
     }
 
     static string LoadAverage()

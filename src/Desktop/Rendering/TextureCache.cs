@@ -63,7 +63,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private static Texture2D Upload(Sprite sprite, bool mipmapped)
     {
         // Waits for a sprite still being drawn on a worker rather than drawing it again.
-        uint[] data = mipmapped ? sprite.MipmappedPixels : sprite.Pixels;
+        uint[] data = mipmapped ? sprite.MipmappedPixels : sprite.Texels;
         Texture2D texture;
         fixed (uint* pixels = data)
         {
@@ -72,6 +72,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 Data = pixels,
                 Width = sprite.Width,
                 Height = sprite.Height,
+                // Level 0 leads the chain, so a sprite with mipmaps drawn in the UI uploads just that.
                 Mipmaps = mipmapped ? sprite.MipLevels : 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };

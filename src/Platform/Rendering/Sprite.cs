@@ -15,7 +15,10 @@ public sealed class Sprite
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>True when the sprite's mipmap chain is drawn along with it, for surfaces seen from afar.</summary>
+    /// <summary>
+    /// True when the sprite is drawn with its mipmap chain, for surfaces seen from afar. It then keeps only the chain
+    /// (whose level 0 is the picture), not a second copy of the picture.
+    /// </summary>
     public bool WantsMipmaps { get; }
 
     public Sprite(string name, int width, int height, uint[] pixels) : this(name, width, height, () => pixels, false)
@@ -25,7 +28,7 @@ public sealed class Sprite
     }
 
     /// <param name="draw">Makes the pixels; runs once, on whichever thread first needs them.</param>
-    /// <param name="wantsMipmaps">Also makes the mipmap chain when drawing in the background.</param>
+    /// <param name="wantsMipmaps">Also makes the mipmap chain when drawing.</param>
     public Sprite(string name, int width, int height, Func<uint[]> draw, bool wantsMipmaps = false)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a sprite needs a positive size");
@@ -34,20 +37,35 @@ public sealed class Sprite
         Width = width;
         Height = height;
         WantsMipmaps = wantsMipmaps;
-        this.pixels = new Lazy<uint[]>(() =>
+        uint[] Drawn()
         {
             var p = draw();
             if (p == null || p.Length != width * height) throw new InvalidOperationException($"sprite '{name}' drew {p?.Length ?? 0} pixels, not {width * height}");
             return p;
-        }, LazyThreadSafetyMode.ExecutionAndPublication);
-        mipmapped = new Lazy<uint[]>(() => MipChain.Build(Pixels, width, height), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+        if (wantsMipmaps)
+        {
+            mipmapped = new Lazy<uint[]>(() => MipChain.Build(Drawn(), width, height), LazyThreadSafetyMode.ExecutionAndPublication);
+            pixels = new Lazy<uint[]>(() => mipmapped.Value[..(width * height)], LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+        else
+        {
+            pixels = new Lazy<uint[]>(Drawn, LazyThreadSafetyMode.ExecutionAndPublication);
+            mipmapped = new Lazy<uint[]>(() => MipChain.Build(Pixels, width, height), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
     }
 
-    /// <summary>Packed as 0xAABBGGRR (R in the lowest byte), the byte order R, G, B, A in memory. Draws them if need be.</summary>
+    /// <summary>
+    /// Packed as 0xAABBGGRR (R in the lowest byte), the byte order R, G, B, A in memory. Draws them if need be. A
+    /// sprite with <see cref="WantsMipmaps"/> makes this copy of its level 0 only when asked: uploads read <see cref="Texels"/>.
+    /// </summary>
     public uint[] Pixels => pixels.Value;
 
-    /// <summary>True once the pixels (and the mipmap chain, when wanted) are drawn: reading them will not wait.</summary>
-    public bool IsReady => pixels.IsValueCreated && (!WantsMipmaps || mipmapped.IsValueCreated);
+    /// <summary>What to upload: the mipmap chain for a sprite that wants one (level 0 first), else the pixels.</summary>
+    public uint[] Texels => WantsMipmaps ? mipmapped.Value : pixels.Value;
+
+    /// <summary>True once the pixels (the mipmap chain, when wanted) are drawn: reading them will not wait.</summary>
+    public bool IsReady => WantsMipmaps ? mipmapped.IsValueCreated : pixels.IsValueCreated;
 
     /// <summary>
     /// Every mipmap level one after the other, from the full size down to 1 x 1, each level half the one before
@@ -65,7 +83,7 @@ public sealed class Sprite
         {
             try
             {
-                _ = s.WantsMipmaps ? s.MipmappedPixels : s.Pixels;
+                _ = s.Texels;
             }
             catch (Exception)
             {
