@@ -1,5 +1,5 @@
 // The bare Raylib-cs comparator of the window benchmarks. No engine, no game.
-//   RaylibBare hello [--frames 300]              a hello-world window at 60 fps: prints when its first frame was
+//   RaylibBare hello [--frames 300]              a hello-world window at 60 fps (0: closes after the first frame): prints when its first frame was
 //                                                presented and when it reaches the frame count (for start-up and memory)
 //   RaylibBare frames MANIFEST [--frames 1000]   draws the primitives of a manifest uncapped and prints CPU time per frame
 using System.Diagnostics;

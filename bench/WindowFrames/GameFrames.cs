@@ -1,5 +1,7 @@
 using DiceTable.Desktop;
 using DiceTable.Game;
+using DiceTable.Game.Art;
+using DiceTable.Game.Scenes;
 using DiceTable.Game.Player;
 using DiceTable.Game.Settings;
 using DiceTable.Game.Table;
@@ -35,9 +37,11 @@ static class GameFrames
             using var window = GameWindow.Open(new WindowPlacement(), settings.window.msaa, vsync: false, "DiceTable");
             using var audio = RaylibAudio.Open(log);
             using var engine = DesktopApp.CreateEngine(session, audio);
-            var problem = DesktopApp.LoadFirstScene(session, engine);
+            string fontPath = GameFont.ChoosePath(settings.font, log);
+            var art = new GameArtwork(ArtFont.FromFile(fontPath), drawAhead: true);
+            var problem = DesktopApp.LoadFirstScene(session, engine, art);
             if (problem != null) throw new InvalidOperationException(problem);
-            using var font = GameFont.Load(settings.font, Array.Empty<string>(), log);
+            using var font = GameFont.Load(fontPath, Array.Empty<string>(), log);
             using var renderer = new SceneRenderer(window, font);
             var input = new WindowInput(window);
 

@@ -1,5 +1,6 @@
 // Window benchmarks, run under Xvfb where no display exists (bench/window-benchmarks.sh does that):
 //   WindowFrames [--pairs 3] [--frames 1000]   everything, side by side with the bare Raylib-cs program, and the ratios
+//   WindowFrames startup [--pairs 3]           only the start-up figures: memory, first frames, scene changes
 //   WindowFrames game [--frames N] [--warmup N] [--idle N] [--manifest FILE] [--screenshot PNG]   only the game's own frames (a child run)
 using System.Globalization;
 using DiceTable.Bench;
@@ -26,5 +27,7 @@ if (args.Length > 0 && args[0] == "game")
     GameFrames.Run(Arg("--frames", 1000), Arg("--warmup", 300), Arg("--idle", 300), Text("--manifest"), Text("--screenshot"));
     return 0;
 }
+
+if (args.Length > 0 && args[0] == "startup") return SideBySide.RunStartUp(Arg("--pairs", 3));
 
 return SideBySide.Run(Arg("--pairs", 3), Arg("--frames", 1000));

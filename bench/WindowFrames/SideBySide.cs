@@ -62,9 +62,125 @@ static class SideBySide
         }
         Console.WriteLine();
 
-        StartUp(pairs, game, bare);
+        var (shippedGame, shippedBare) = Shipped(root, game, bare);
+        StartUp(pairs, shippedGame, shippedBare);
+        Console.WriteLine();
+        FirstFrames(pairs, shippedGame, shippedBare);
+        Console.WriteLine();
+        SceneChanges(pairs, shippedGame);
         try { File.Delete(manifest); } catch (IOException) { }
         return 0;
+    }
+
+    /// <summary>
+    /// The published builds (compiled ahead, as they ship) that bench/window-benchmarks.sh makes in bench/out, else
+    /// the plain Release builds, with a note.
+    /// </summary>
+    static (string game, string bare) Shipped(string root, string game, string bare)
+    {
+        string publishedGame = Path.Combine(root, "bench/out/dicetable/dicetable.dll");
+        string publishedBare = Path.Combine(root, "bench/out/RaylibBare/RaylibBare.dll");
+        if (File.Exists(publishedGame) && File.Exists(publishedBare))
+        {
+            Console.WriteLine("(start-up figures: the published builds in bench/out, compiled ahead)");
+            return (publishedGame, publishedBare);
+        }
+        Console.WriteLine("(start-up figures: plain Release builds, left to the JIT; bench/window-benchmarks.sh publishes the shipped ones)");
+        return (game, bare);
+    }
+
+    /// <summary>The start-up sections alone.</summary>
+    public static int RunStartUp(int pairs)
+    {
+        var root = RepositoryRoot();
+        string bare = Path.Combine(root, "bench/RaylibBare/bin/Release/net10.0/RaylibBare.dll");
+        string game = Path.Combine(root, "src/Desktop/bin/Release/net10.0/dicetable.dll");
+        foreach (var dll in new[] { bare, game })
+            if (!File.Exists(dll)) { Console.Error.WriteLine($"missing {dll}: build it in Release first (bench/window-benchmarks.sh does)"); return 2; }
+        Console.WriteLine($"Start-up benchmarks on display {Environment.GetEnvironmentVariable("DISPLAY")}, cores (nproc): {Environment.ProcessorCount}, load average {LoadAverage()}");
+        (game, bare) = Shipped(root, game, bare);
+        StartUp(pairs, game, bare);
+        Console.WriteLine();
+        FirstFrames(pairs, game, bare);
+        Console.WriteLine();
+        SceneChanges(pairs, game);
+        return 0;
+    }
+
+    /// <summary>Time to the first presented frame of each start scene against the hello-world's, pair by pair.</summary>
+    static void FirstFrames(int pairs, string game, string bare)
+    {
+        string data = Path.Combine(Path.GetTempPath(), $"dicetable-first-{Environment.ProcessId}");
+        string script = Path.Combine(Path.GetTempPath(), $"dicetable-first-{Environment.ProcessId}.script");
+        File.WriteAllText(script, "quit\n");
+        Console.WriteLine("Time to the first presented frame of each start scene (a script that quits at once) against a hello-world that draws one frame and closes:");
+        foreach (var scene in new[] { "Menu", "Main", "Spin" })
+        {
+            var ratios = new List<double>();
+            var games = new List<double>();
+            var hellos = new List<double>();
+            for (int pair = 1; pair <= pairs; pair++)
+            {
+                double g = 0, h = 0;
+                void RunGame()
+                {
+                    if (Directory.Exists(data)) Directory.Delete(data, true);
+                    g = Start(game, null, "--scene", scene, "--data-dir", data, "--verbose", "--script", script).firstFrameMs;
+                }
+                void RunHello() => h = Start(bare, null, "hello", "--frames", "0").firstFrameMs;
+                if (pair % 2 == 1) { RunGame(); RunHello(); } else { RunHello(); RunGame(); }
+                games.Add(g);
+                hellos.Add(h);
+                ratios.Add(g / h);
+            }
+            Console.WriteLine($"  {scene,-4}: dicetable {string.Join(" ", games.Select(v => v.ToString("0", C)))} ms | hello-world {string.Join(" ", hellos.Select(v => v.ToString("0", C)))} ms" +
+                              $" | ratios {string.Join(" ", ratios.Select(v => v.ToString("0.00", C)))}, median {Median(ratios).ToString("0.00", C)} (goal at most 1.5)");
+        }
+        Console.WriteLine($"  load average now: {LoadAverage()}");
+        try { Directory.Delete(data, true); File.Delete(script); } catch (IOException) { }
+    }
+
+    /// <summary>
+    /// A scripted tour (Menu, the table, back, the wheel, back) with the frame log: the longest frame at each scene
+    /// change (the frame that built the scene and the few after it) against the run's median frame.
+    /// </summary>
+    static void SceneChanges(int runs, string game)
+    {
+        string data = Path.Combine(Path.GetTempPath(), $"dicetable-tour-{Environment.ProcessId}");
+        string script = Path.Combine(Path.GetTempPath(), $"dicetable-tour-{Environment.ProcessId}.script");
+        string frames = Path.Combine(Path.GetTempPath(), $"dicetable-tour-{Environment.ProcessId}.frames");
+        string settings = Path.Combine(Path.GetTempPath(), $"dicetable-tour-{Environment.ProcessId}.json");
+        // No interstitial on entering the table: its card would stand between the tour and the back key.
+        File.WriteAllText(settings, "{\"ads\": {\"manager\": {\"hasInterstitial\": false}}}");
+        File.WriteAllText(script, "wait 1.5\nclick Canvas/btnPlayGame\nwait 2\nkey Escape\nwait 1.5\nclick Canvas/btnLuckySpin\nwait 2\nkey Escape\nwait 1.5\nquit\n");
+        Console.WriteLine("Scene changes of a scripted tour (Menu, table, back, wheel, back), work per frame from --frame-log; longest of the 4 frames from the change on:");
+        for (int run = 1; run <= runs; run++)
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+            Start(game, null, "--data-dir", data, "--settings", settings, "--verbose", "--script", script, "--frame-log", frames);
+            var records = File.ReadLines(frames).Where(l => !l.StartsWith('#')).Select(l => l.Split(' '))
+                .Select(f => (frame: int.Parse(f[0], C), ms: double.Parse(f[1], C), scene: f[2])).ToList();
+            double median = Median(records.Select(r => r.ms).ToList());
+            var parts = new List<string>();
+            double worst = 0;
+            for (int i = 1; i < records.Count; i++)
+            {
+                if (records[i].scene == records[i - 1].scene) continue;
+                var window = records.Skip(i).Take(4).ToList();
+                var longest = window.MaxBy(r => r.ms);
+                worst = Math.Max(worst, longest.ms);
+                parts.Add($"{records[i - 1].scene}->{records[i].scene} {longest.ms.ToString("0.0", C)} ms ({(longest.ms / median).ToString("0.0", C)}x, frame {longest.frame})");
+            }
+            Console.WriteLine($"  run {run}: median frame {median.ToString("0.0", C)} ms; {string.Join("; ", parts)}");
+            Console.WriteLine($"    longest {worst.ToString("0.0", C)} ms = {(worst / median).ToString("0.0", C)}x the median (goals at most 3x and at most 50 ms); load average {LoadAverage()}");
+        }
+        try { Directory.Delete(data, true); File.Delete(script); File.Delete(frames); File.Delete(settings); } catch (IOException) { }
+    }
+
+    static string LoadAverage()
+    {
+        try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
     }
 
     static void StartUp(int pairs, string game, string bare)
@@ -100,7 +216,7 @@ static class SideBySide
 
     /// <summary>
     /// Starts the program and times the line that reports its first presented frame from the moment it was started;
-    /// reads its resident memory when <paramref name="memoryCue"/> arrives on its standard output.
+    /// reads its resident memory when <paramref name="memoryCue"/> arrives on its standard output (none when null).
     /// </summary>
     static StartFigures Start(string dll, string memoryCue, params string[] args)
     {
@@ -118,7 +234,7 @@ static class SideBySide
                 var words = line[(at + "first frame ".Length)..].Split(' ');
                 own = double.Parse(words[0], C);
             }
-            if (line.Contains(memoryCue, StringComparison.Ordinal) && double.IsNaN(rss)) rss = ResidentMb(p.Id);
+            if (memoryCue != null && line.Contains(memoryCue, StringComparison.Ordinal) && double.IsNaN(rss)) rss = ResidentMb(p.Id);
         }
         p.ErrorDataReceived += (_, e) => { lock (psi) Look(e.Data); };
         p.OutputDataReceived += (_, e) => { lock (psi) Look(e.Data); };
@@ -126,6 +242,7 @@ static class SideBySide
         p.BeginOutputReadLine();
         if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException($"{Path.GetFileName(dll)} did not finish"); }
         p.WaitForExit();
+        if (memoryCue == null) rss = 0;
         if (double.IsNaN(first) || double.IsNaN(rss)) throw new InvalidOperationException($"{Path.GetFileName(dll)} {string.Join(' ', args)}: no first-frame line or no memory cue (exit {p.ExitCode})");
         return new StartFigures(first, own, rss);
     }

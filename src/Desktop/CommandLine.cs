@@ -22,12 +22,15 @@ internal sealed class CommandLine
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "start in fullscreen" };
     private readonly Option<bool> windowed = new("--windowed") { Description = "start in a window" };
     private readonly Option<(int, int)?> size = new("--size") { Description = "window size", HelpName = "WxH", CustomParser = ParseSize };
+    private readonly Option<string> frameLog = new("--frame-log") { Description = "write every frame's work time and scene to FILE (window runs)", HelpName = "FILE" };
     private readonly Option<bool> testScene = new("--test-scene") { Hidden = true };
+    // For the packaging script, not for players: documented in the README, left out of the usage.
+    private readonly Option<string> exportIcon = new("--export-icon") { Hidden = true, HelpName = "FILE" };
 
     public CommandLine(Func<LaunchOptions, int> run)
     {
         Root = new RootCommand("DiceTable: a dice-table game for virtual money.");
-        foreach (var option in new Option[] { scene, seed, dataDir, settings, headless, script, verbose, fullscreen, windowed, size, testScene })
+        foreach (var option in new Option[] { scene, seed, dataDir, settings, headless, script, verbose, fullscreen, windowed, size, frameLog, testScene, exportIcon })
             Root.Options.Add(option);
         Root.Validators.Add(result =>
         {
@@ -82,6 +85,8 @@ internal sealed class CommandLine
             Fullscreen = full,
             Size = r.GetValue(size),
             TestScene = r.GetValue(testScene),
+            ExportIcon = r.GetValue(exportIcon),
+            FrameLog = r.GetValue(frameLog),
         };
     }
 

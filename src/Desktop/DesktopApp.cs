@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using DiceTable.Game;
+using DiceTable.Game.Scenes;
 using DiceTable.Game.Settings;
 using DiceTable.Platform;
 using DiceTable.Platform.Services;
@@ -19,6 +20,7 @@ internal static class DesktopApp
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
         var processStart = Process.GetCurrentProcess().StartTime;
+        if (options.ExportIcon != null) return IconExport.Write(options.ExportIcon, stderr);
         GameSettings settings;
         try
         {
@@ -97,8 +99,11 @@ internal static class DesktopApp
         });
     }
 
-    /// <summary>Installs the game (or the shell's test scene) and loads the first scene; null when it loaded.</summary>
-    public static string LoadFirstScene(SessionSetup s, Engine engine)
+    /// <summary>
+    /// Installs the game (or the shell's test scene) with <paramref name="art"/> (pictures drawn only when read, with
+    /// no text, when null) and loads the first scene; null when it loaded.
+    /// </summary>
+    public static string LoadFirstScene(SessionSetup s, Engine engine, GameArtwork art = null)
     {
         string scene;
         if (s.Options.TestScene)
@@ -108,7 +113,7 @@ internal static class DesktopApp
         }
         else
         {
-            GameSetup.Install(engine, s.Settings);
+            GameSetup.Install(engine, s.Settings, art);
             scene = s.Options.Scene;
         }
         if (!engine.Scenes.Exists(scene))

@@ -13,6 +13,10 @@ internal sealed record LaunchOptions
     /// <summary>True for --fullscreen, false for --windowed, null when neither was given.</summary>
     public bool? Fullscreen { get; init; }
     public (int width, int height)? Size { get; init; }
+    /// <summary>Every frame's work time and scene, one a line, for benchmarks (window runs).</summary>
+    public string FrameLog { get; init; }
+    /// <summary>Writes the game's icon to this PNG file and exits, for packaging.</summary>
+    public string ExportIcon { get; init; }
     /// <summary>A scene of the desktop tests' own instead of the game's scenes.</summary>
     public bool TestScene { get; init; }
 }

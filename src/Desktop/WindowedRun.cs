@@ -1,3 +1,5 @@
+using DiceTable.Game.Art;
+using DiceTable.Game.Scenes;
 using DiceTable.Platform;
 
 namespace DiceTable.Desktop;
@@ -7,6 +9,7 @@ internal sealed class WindowedRun : IScriptShell
 {
     private const int Fps = 60;
     private const int WarmFrames = 30;
+    private const int WindowIconSize = 64;
 
     private GameWindow window;
     private SceneRenderer renderer;
@@ -52,18 +55,58 @@ internal sealed class WindowedRun : IScriptShell
         if (s.Options.Size is var (w, h)) placement = placement with { Width = w, Height = h };
         if (s.Options.Fullscreen is bool full) placement = placement with { Fullscreen = full };
 
-        RaylibTrace.RouteTo(s.Sink);
-        using (window = GameWindow.Open(placement, s.Settings.window.msaa, s.Settings.window.vsync, "DiceTable"))
-        using (var audio = RaylibAudio.Open(s.Log))
-        using (engine = DesktopApp.CreateEngine(s, audio))
+        FrameRecord record;
+        try
         {
-            string problem = DesktopApp.LoadFirstScene(s, engine);
-            if (problem != null)
+            record = new FrameRecord(s.Options.FrameLog);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            s.Stderr.WriteLine($"dicetable: cannot write the frame log {s.Options.FrameLog}: {e.Message}");
+            return ExitCodes.Usage;
+        }
+        using var frameRecord = record;
+
+        RaylibTrace.RouteTo(s.Sink);
+        // Opening the window and its GL context takes this thread as long as the rest of the start-up takes: the
+        // font file, the sound device, the game and its first scene (whose pictures draw on further workers) and
+        // the font's glyphs are made meanwhile. None of them touches the GL context.
+        var fontPath = Task.Run(() => GameFont.ChoosePath(s.Settings.font, s.Log));
+        var glyphs = fontPath.ContinueWith(t => GameFont.PrepareGlyphs(t.Result, GameTexts(s)), TaskScheduler.Default);
+        var game = fontPath.ContinueWith(t => StartGame(s, t.Result), TaskScheduler.Default);
+        try
+        {
+            window = GameWindow.Open(placement, s.Settings.window.msaa, s.Settings.window.vsync, "DiceTable");
+        }
+        catch
+        {
+            DisposeStarted(game, glyphs);
+            throw;
+        }
+        StartedGame started;
+        try
+        {
+            started = Await(game);
+        }
+        catch
+        {
+            DisposeStarted(game, glyphs);
+            window.Dispose();
+            throw;
+        }
+        using (window)
+        using (var audio = started.Audio)
+        using (engine = started.Engine)
+        {
+            var art = started.Art;
+            using var fontGlyphs = Await(glyphs);
+            if (started.Problem != null)
             {
-                s.Stderr.WriteLine($"dicetable: {problem}");
+                s.Stderr.WriteLine($"dicetable: {started.Problem}");
                 return ExitCodes.Usage;
             }
-            using var font = GameFont.Load(s.Settings.font, GameTexts(s), s.Log);
+            window.SetIcon(started.Icon);
+            using var font = GameFont.Load(fontPath.Result, fontGlyphs, s.Log);
             using var sceneRenderer = renderer = new SceneRenderer(window, font);
             var input = new WindowInput(window);
             var runner = s.Script == null ? null : new ScriptRunner(s.Script, this, s.Stdout);
@@ -83,9 +126,13 @@ internal sealed class WindowedRun : IScriptShell
                 window.Present();
                 renderer.EndFrame();
                 pacer.EndFrame();
+                record.Add(pacer.LastWorkSeconds, engine.Scenes.ActiveScene);
                 if (font.HasMissing) font.Rebake(s.Log);
                 if (pacer.Frames == 1)
+                {
                     s.Log.Info($"first frame {(DateTime.Now - s.ProcessStart).TotalMilliseconds:0} ms after the process started");
+                    art.DrawAllAhead(s.Settings.denominations);
+                }
                 if (pacer.Frames == WarmFrames) allocatedWarm = GC.GetAllocatedBytesForCurrentThread();
                 // The frame in which a script ended is finished (and its screenshots written) before quitting.
                 if (code is int done) { exit = done; break; }
@@ -93,6 +140,7 @@ internal sealed class WindowedRun : IScriptShell
 
             engine.Quit();
             s.Log.Info($"{pacer.Frames} frames, work {pacer.MeanWorkMs:0.00} ms a frame on average ({pacer.SteadyWorkMs:0.00} ms after the first {WarmFrames}), {pacer.MaxWorkSeconds * 1000:0.0} ms at most");
+            s.Log.Info(record.Summary());
             if (allocatedWarm >= 0 && pacer.Frames > WarmFrames)
                 s.Log.Info($"{(GC.GetAllocatedBytesForCurrentThread() - allocatedWarm) / (double)(pacer.Frames - WarmFrames):0} bytes allocated a frame after the first {WarmFrames}");
             try
@@ -105,6 +153,42 @@ internal sealed class WindowedRun : IScriptShell
             }
             return exit;
         }
+    }
+
+    private sealed record StartedGame(RaylibAudio Audio, Engine Engine, GameArtwork Art, string Problem, DiceTable.Platform.Rendering.Sprite Icon);
+
+    /// <summary>The sound device, the engine with the game installed and its first scene loaded, and the window's icon.</summary>
+    private static StartedGame StartGame(SessionSetup s, string fontPath)
+    {
+        var audio = RaylibAudio.Open(s.Log);
+        Engine engine = null;
+        try
+        {
+            engine = DesktopApp.CreateEngine(s, audio);
+            var art = new GameArtwork(ArtFont.FromFile(fontPath), drawAhead: true);
+            string problem = DesktopApp.LoadFirstScene(s, engine, art);
+            return new StartedGame(audio, engine, art, problem, IconArt.Icon(WindowIconSize));
+        }
+        catch
+        {
+            engine?.Dispose();
+            audio.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The task's result, with its own exception rather than an aggregate.</summary>
+    private static T Await<T>(Task<T> task) => task.GetAwaiter().GetResult();
+
+    private static void DisposeStarted(Task<StartedGame> game, Task<FontGlyphs> glyphs)
+    {
+        try { Task.WaitAll(game, glyphs); } catch (AggregateException) { }
+        if (game.IsCompletedSuccessfully)
+        {
+            game.Result.Engine.Dispose();
+            game.Result.Audio.Dispose();
+        }
+        if (glyphs.IsCompletedSuccessfully) glyphs.Result?.Dispose();
     }
 
     /// <summary>Characters beyond the standard set that the shell's own texts use, for the font's codepoint list.</summary>

@@ -30,10 +30,32 @@ public class CommandLineTests
         foreach (var option in new[] { "--scene", "--seed", "--data-dir", "--settings", "--headless", "--script", "--verbose", "--fullscreen", "--windowed", "--size", "--version" })
             Assert.Contains(option, help.Stdout);
         Assert.DoesNotContain("--test-scene", help.Stdout);
+        Assert.DoesNotContain("--export-icon", help.Stdout);
 
         var version = DicetableProcess.Run(new[] { "--version" });
         Assert.Equal(0, version.ExitCode);
         Assert.Matches(@"^\d+\.\d+\.\d+", version.Stdout.Trim());
+    }
+
+    [Fact]
+    public void ExportIconWritesTheIconWithoutADisplay()
+    {
+        using var data = new TempFolder();
+        string png = data.Sub("out/icon.png");
+        var r = DicetableProcess.Run(new[] { "--export-icon", png }, env =>
+        {
+            env.Remove("DISPLAY");
+            env.Remove("WAYLAND_DISPLAY");
+        });
+
+        Assert.Equal(0, r.ExitCode);
+        var icon = PngImage.Read(png);
+        Assert.Equal((256, 256), (icon.Width, icon.Height));
+        // The die's orange sun in the middle, the red chip between two notches further out.
+        var sun = icon.Mean(122, 122, 12, 12);
+        Assert.True(sun.r > 180 && sun.b < 120, $"no sun in the middle: {sun}");
+        var chip = icon.Mean(176, 37, 6, 6);
+        Assert.True(chip.r > 120 && chip.g < 90, $"no red chip around the die: {chip}");
     }
 
     [Fact]

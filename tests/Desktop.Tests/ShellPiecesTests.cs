@@ -25,6 +25,21 @@ public class ShellPiecesTests
     }
 
     [Fact]
+    public void FrameRecordFindsTheMedianTheP99AndTheLongestFrame()
+    {
+        using var record = new FrameRecord();
+        // 1 ms to 200 ms, shuffled, with the longest in the Main scene.
+        foreach (int ms in Enumerable.Range(1, 200).OrderBy(n => (n * 7919) % 200))
+            record.Add(ms / 1000.0, ms == 200 ? "Main" : "Menu");
+
+        Assert.Equal(100, record.PercentileMs(0.5), 0.1);
+        Assert.Equal(198, record.PercentileMs(0.99), 0.1);
+        Assert.Equal(200, record.MaxMs, 3);
+        Assert.Equal("Main", record.MaxScene);
+        Assert.Matches(@"^frame times: median 100\.0 ms, p99 198\.0 ms, max 200\.0 ms at frame \d+ \(scene Main\)$", record.Summary());
+    }
+
+    [Fact]
     public void DisplayIsFoundThroughX11OrWayland()
     {
         if (!OperatingSystem.IsLinux()) return;

@@ -80,6 +80,44 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void EveryFrameIsRecordedAndTheLongestNamedAtExit()
+    {
+        WindowFactAttribute.RequireDisplay();
+        using var folder = new TempFolder();
+        string frames = folder.Sub("out/frames.txt");
+
+        var r = DicetableProcess.Run(Args(folder, "wait 0.3\nquit", "--frame-log", frames));
+
+        Assert.Equal(0, r.ExitCode);
+        var lines = File.ReadAllLines(frames);
+        Assert.StartsWith("#", lines[0]);
+        var records = lines.Skip(1).Select(l => l.Split(' ')).ToArray();
+        Assert.True(records.Length >= 10, $"only {records.Length} frames recorded");
+        Assert.Equal(Enumerable.Range(1, records.Length).Select(n => n.ToString()), records.Select(f => f[0]));
+        Assert.All(records, f => Assert.True(double.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture) > 0));
+        Assert.All(records, f => Assert.Equal(ShellTestScene.Name, f[2]));
+
+        string log = File.ReadAllText(Path.Combine(folder.Sub("data"), "dicetable.log"));
+        var summary = System.Text.RegularExpressions.Regex.Match(log, @"frame times: median [\d.]+ ms, p99 [\d.]+ ms, max ([\d.]+) ms at frame (\d+) \(scene (\w+)\)");
+        Assert.True(summary.Success, "no frame-times line in the log");
+        var longest = records.MaxBy(f => double.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(longest[0], summary.Groups[2].Value);
+        Assert.Equal(ShellTestScene.Name, summary.Groups[3].Value);
+    }
+
+    [WindowFact]
+    public void AFrameLogThatCannotBeWrittenIsRefused()
+    {
+        WindowFactAttribute.RequireDisplay();
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.Sub("file"), "");
+        var r = DicetableProcess.Run(Args(folder, "quit", "--frame-log", folder.Sub("file/frames.txt")));
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("cannot write the frame log", r.Stderr);
+    }
+
+    [WindowFact]
     public void TerminationEndsTheRunCleanly()
     {
         WindowFactAttribute.RequireDisplay();

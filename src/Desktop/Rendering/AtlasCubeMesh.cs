@@ -64,13 +64,4 @@ internal static class AtlasCubeMesh
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
-
-    /// <summary>Tiles of an atlas laid out as a grid of <paramref name="columns"/> x <paramref name="rows"/>, row by row.</summary>
-    public static Rectangle[] GridTiles(int columns, int rows)
-    {
-        var tiles = new Rectangle[FaceCount];
-        for (int i = 0; i < FaceCount; i++)
-            tiles[i] = new Rectangle((i % columns) / (float)columns, (i / columns) / (float)rows, 1f / columns, 1f / rows);
-        return tiles;
-    }
 }

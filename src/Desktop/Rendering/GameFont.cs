@@ -23,7 +23,6 @@ internal sealed class GameFont : IDisposable
     private Font font;
 
     public Font Font => font;
-    public bool IsFallback => !owned;
     public string Path { get; }
 
     private GameFont(Font font, bool owned, string path, IEnumerable<int> codepoints = null)
@@ -38,22 +37,19 @@ internal sealed class GameFont : IDisposable
     public bool HasMissing => missing.Count > 0;
 
     /// <summary>
-    /// Loads the font from <paramref name="configuredPath"/> (the settings' "font") or finds one; needs a window.
-    /// Falls back to Raylib's built-in font, with a warning naming the setting, when nothing loads.
+    /// The font file to use: <paramref name="configuredPath"/> (the settings' "font") when it is usable, else one found
+    /// on the system, else null (with a warning naming the setting). The game's pictures use the same file.
     /// </summary>
-    public static GameFont Load(string configuredPath, IEnumerable<string> extraTexts, Log log)
+    public static string ChoosePath(string configuredPath, Log log)
     {
-        int[] codepoints = FontCodepoints.Build(extraTexts);
         if (configuredPath != null)
         {
             if (!File.Exists(configuredPath))
                 log.Warning($"font file {configuredPath} (setting \"font\") does not exist; looking for a system font");
             else if (FontFileCheck.Problem(configuredPath) is { } problem)
                 log.Warning($"font file {configuredPath} (setting \"font\") cannot be used: {problem}; looking for a system font");
-            else if (TryBake(configuredPath, codepoints, out var chosen))
-                return Loaded(chosen, configuredPath, codepoints, log);
             else
-                log.Warning($"font {configuredPath} (setting \"font\") could not be loaded; looking for a system font");
+                return configuredPath;
         }
 
         string path = FontFinder.Find();
@@ -63,16 +59,38 @@ internal sealed class GameFont : IDisposable
             path = null;
         }
         if (path == null)
-        {
             log.Warning("no font with Vietnamese letters found; using the built-in font (set \"font\" in the settings file to a .ttf or .otf)");
-            return new GameFont(Raylib.GetFontDefault(), false, null);
-        }
-        if (!TryBake(path, codepoints, out var font))
+        return path;
+    }
+
+    /// <summary>
+    /// Bakes the font in <paramref name="path"/> (from <see cref="ChoosePath"/>); needs a window. Falls back to
+    /// Raylib's built-in font, with a warning naming the setting, when there is no path or it does not load.
+    /// </summary>
+    public static GameFont Load(string path, IEnumerable<string> extraTexts, Log log) =>
+        Load(path, PrepareGlyphs(path, extraTexts), log);
+
+    /// <summary>The CPU part of <see cref="Load(string, IEnumerable{string}, Log)"/>, for any thread; null without a usable font.</summary>
+    public static FontGlyphs PrepareGlyphs(string path, IEnumerable<string> extraTexts) =>
+        path == null ? null : FontGlyphs.Make(path, FontCodepoints.Build(extraTexts), BakeSize);
+
+    /// <summary>Uploads glyphs made by <see cref="PrepareGlyphs"/>; needs a window.</summary>
+    public static GameFont Load(string path, FontGlyphs glyphs, Log log)
+    {
+        if (path == null) return new GameFont(Raylib.GetFontDefault(), false, null);
+        if (glyphs == null)
         {
             log.Warning($"font {path} could not be loaded; using the built-in font (set \"font\" in the settings file to a .ttf or .otf)");
             return new GameFont(Raylib.GetFontDefault(), false, null);
         }
-        return Loaded(font, path, codepoints, log);
+        var font = glyphs.ToFont(BakeSize);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            log.Warning($"font {path} could not be loaded; using the built-in font (set \"font\" in the settings file to a .ttf or .otf)");
+            return new GameFont(Raylib.GetFontDefault(), false, null);
+        }
+        return Loaded(font, path, glyphs.Codepoints, log);
     }
 
     private static GameFont Loaded(Font font, string path, int[] codepoints, Log log)

@@ -20,6 +20,7 @@ internal sealed class SceneRenderer : IFramePresenter, IDisposable
     private readonly TextureCache textures = new();
     private readonly WorldPass world;
     private readonly UiPass ui;
+    private int scenesDrawn;
 
     public SceneRenderer(GameWindow window, GameFont font)
     {
@@ -36,7 +37,11 @@ internal sealed class SceneRenderer : IFramePresenter, IDisposable
         var camera = engine.FindFirstActive<EngineCamera>();
         if (camera != null) world.Draw(engine, camera);
         ui.Draw(engine);
+        // The second frame readies the 3D pass for a later scene: the first frame of the run is kept short.
+        if (++scenesDrawn == WarmFrame) world.Warm();
     }
+
+    private const int WarmFrame = 2;
 
     public void DrawGui(Engine engine, IReadOnlyList<GuiLabel> labels)
     {

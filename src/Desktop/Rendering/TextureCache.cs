@@ -37,8 +37,9 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     /// <param name="mipmapped">
-    /// For surfaces seen from afar (the 3D pass): mipmaps keep them from shimmering. UI sprites are drawn near their
-    /// own size and skip them, which also spares software GL a costly first frame.
+    /// For surfaces seen from afar (the 3D pass): mipmaps keep them from shimmering. The levels come from the sprite,
+    /// made on the CPU (ahead, on a worker, when the game asked for them): software GL's own mipmap generation costs
+    /// the main thread tens of ms. UI sprites are drawn near their own size and go without.
     /// </param>
     public Texture2D Get(Sprite sprite, bool mipmapped = false)
     {
@@ -46,37 +47,40 @@ internal sealed unsafe class TextureCache : IDisposable
         if (textures.TryGetValue(sprite, out var entry))
         {
             entry.LastUsed = frame;
-            if (mipmapped && !entry.Mipmapped) AddMipmaps(entry);
+            if (mipmapped && !entry.Mipmapped)
+            {
+                Raylib.UnloadTexture(entry.Texture);
+                entry.Texture = Upload(sprite, true);
+                entry.Mipmapped = true;
+            }
             return entry.Texture;
         }
+        entry = new Entry { Texture = Upload(sprite, mipmapped), LastUsed = frame, Mipmapped = mipmapped };
+        textures[sprite] = entry;
+        return entry.Texture;
+    }
+
+    private static Texture2D Upload(Sprite sprite, bool mipmapped)
+    {
+        // Waits for a sprite still being drawn on a worker rather than drawing it again.
+        uint[] data = mipmapped ? sprite.MipmappedPixels : sprite.Texels;
         Texture2D texture;
-        fixed (uint* pixels = sprite.Pixels)
+        fixed (uint* pixels = data)
         {
             var image = new Image
             {
                 Data = pixels,
                 Width = sprite.Width,
                 Height = sprite.Height,
-                Mipmaps = 1,
+                // Level 0 leads the chain, so a sprite with mipmaps drawn in the UI uploads just that.
+                Mipmaps = mipmapped ? sprite.MipLevels : 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(texture, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        entry = new Entry { Texture = texture, LastUsed = frame };
-        textures[sprite] = entry;
-        if (mipmapped) AddMipmaps(entry);
-        return entry.Texture;
-    }
-
-    private static void AddMipmaps(Entry entry)
-    {
-        var texture = entry.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        entry.Texture = texture;
-        entry.Mipmapped = true;
+        return texture;
     }
 
     /// <summary>Counts frames; now and then unloads the textures not drawn since the last sweep. Call between frames.</summary>

@@ -97,6 +97,29 @@ internal sealed unsafe class WorldPass : IDisposable
         font.DrawInRect(label.text, screen.X, screen.Y, 0, 0, size, DiceTable.Platform.UI.TextAnchor.MiddleCenter, false, label.color.ToRaylib());
     }
 
+    /// <summary>
+    /// Gets the 3D pass ready before a scene needs it, drawing nothing visible: software GL compiles a shader for
+    /// each sampler state at its first draw (tens of ms), so the lit shader is drawn once with a plain and with a
+    /// mipmapped texture, and the shared meshes are made. Call inside a frame's drawing, in a frame that has time.
+    /// </summary>
+    public void Warm()
+    {
+        EnsureMaterial();
+        var camera = new Raylib_cs.Camera3D(new Vector3(0, 0, 5), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
+        var nowhere = Matrix4x4.CreateScale(0f);
+        var mipmapped = textures.Get(new Sprite("warm", 2, 2, new uint[] { 0xFFFFFFFF, 0xFFFFFFFF, 0xFFFFFFFF, 0xFFFFFFFF }), mipmapped: true);
+        Raylib.BeginMode3D(camera);
+        foreach (var texture in new[] { textures.White, mipmapped })
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+            foreach (var mesh in new[] { meshes.Plane(), meshes.Cube(null), meshes.Dome(), meshes.Sphere() })
+                Raylib.DrawMesh(mesh, material, nowhere);
+        }
+        Raylib.EndMode3D();
+        Rlgl.DrawRenderBatchActive();
+    }
+
     private void EnsureMaterial()
     {
         if (materialMade) return;

@@ -19,6 +19,7 @@ internal sealed class FramePacer
     public int Frames { get; private set; }
     public double TotalWorkSeconds { get; private set; }
     public double MaxWorkSeconds { get; private set; }
+    public double LastWorkSeconds { get; private set; }
     /// <summary>Frames after the first few, which load textures and (under software GL) compile shaders.</summary>
     public int WarmFrames { get; }
     private double warmWorkSeconds;
@@ -43,6 +44,7 @@ internal sealed class FramePacer
     {
         double work = watch.Elapsed.TotalSeconds - frameStart;
         Frames++;
+        LastWorkSeconds = work;
         TotalWorkSeconds += work;
         if (work > MaxWorkSeconds) MaxWorkSeconds = work;
         if (Frames > WarmFrames) warmWorkSeconds += work;

@@ -50,6 +50,16 @@ internal sealed class GameWindow : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>The title bar's and task bar's picture.</summary>
+    public unsafe void SetIcon(DiceTable.Platform.Rendering.Sprite icon)
+    {
+        fixed (uint* pixels = icon.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
+    }
+
     /// <summary>Reads the shell's own keys; call once a frame before the game's input.</summary>
     public void HandleShellKeys()
     {

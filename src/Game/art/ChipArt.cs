@@ -1,5 +1,6 @@
 using System.Globalization;
 using DiceTable.Platform.Rendering;
+using SkiaSharp;
 
 namespace DiceTable.Game.Art;
 
@@ -33,45 +34,56 @@ public static class ChipArt
         static string Short(double v) => (Math.Floor(v * 10) / 10).ToString("0.#", CultureInfo.InvariantCulture);
     }
 
-    public static Sprite Chip(int amount, int denominationIndex, int size = 128)
+    /// <summary>A chip of <paramref name="size"/> pixels with its amount written in <paramref name="font"/>.</summary>
+    public static Sprite Chip(int amount, int denominationIndex, ArtFont font, int size = 128)
     {
         if (size < 16) throw new ArgumentOutOfRangeException(nameof(size), "a chip needs at least 16 pixels");
-        var canvas = new PixelCanvas(size, size);
+        using var canvas = new ArtCanvas(size, size);
+        Draw(canvas, AmountText(amount), denominationIndex, font, size / 2f, size / 2f, size);
+        return canvas.ToSprite($"chip_{AmountText(amount)}");
+    }
+
+    /// <summary>Draws the chip into the square of <paramref name="size"/> centred on (cx, cy); no label when it is null.</summary>
+    public static void Draw(ArtCanvas canvas, string label, int denominationIndex, ArtFont font, float cx, float cy, float size)
+    {
         var color = ChipColor(denominationIndex);
-        float c = size / 2f;
         float r = size * 0.47f;
 
-        canvas.FillCircle(c + size * 0.015f, c + size * 0.025f, r, Color.black.WithAlpha(0.3f));
-        canvas.FillCircle(c, c, r, Paint.Radial(new(c * 0.8f, c * 0.7f), r * 1.3f, Colors.Lighter(color, 0.18f), Colors.Darker(color, 0.15f)));
+        canvas.FillCircle(cx + size * 0.015f, cy + size * 0.025f, r, Color.black.WithAlpha(0.3f));
+        canvas.FillCircle(cx, cy, r, Paint.Radial(new(cx - size * 0.1f, cy - size * 0.15f), r * 1.3f, Colors.Lighter(color, 0.18f), Colors.Darker(color, 0.15f)));
 
-        var notches = new ShapePath();
-        for (int i = 0; i < 6; i++)
+        using (var notches = new SKPath())
         {
-            float a = i * MathF.PI / 3 - MathF.PI / 2;
-            notches.AddAnnularSector(c, c, r * 0.72f, r * 0.985f, a - 0.19f, a + 0.19f);
+            for (int i = 0; i < 6; i++)
+            {
+                float a = i * MathF.PI / 3 - MathF.PI / 2;
+                Shapes.AddAnnularSector(notches, cx, cy, r * 0.72f, r * 0.985f, a - 0.19f, a + 0.19f);
+            }
+            canvas.Fill(notches, notch);
         }
-        canvas.Fill(notches, notch);
-        canvas.FillRing(c, c, r, r * 0.955f, Colors.Darker(color, 0.35f));
+        canvas.FillRing(cx, cy, r, r * 0.955f, Colors.Darker(color, 0.35f));
 
         // A dashed inner ring between the notches and the centre.
-        var dashes = new ShapePath();
-        for (int i = 0; i < 24; i++)
+        using (var dashes = new SKPath())
         {
-            float a = i * MathF.PI / 12;
-            dashes.AddAnnularSector(c, c, r * 0.64f, r * 0.68f, a, a + 0.17f);
+            for (int i = 0; i < 24; i++)
+            {
+                float a = i * MathF.PI / 12;
+                Shapes.AddAnnularSector(dashes, cx, cy, r * 0.64f, r * 0.68f, a, a + 0.17f);
+            }
+            canvas.Fill(dashes, notch.WithAlpha(0.85f));
         }
-        canvas.Fill(dashes, notch.WithAlpha(0.85f));
 
         float inner = r * 0.6f;
-        canvas.FillCircle(c, c, inner, Paint.Radial(new(c * 0.9f, c * 0.85f), inner * 1.2f, Color.white, notch));
-        canvas.FillRing(c, c, inner, inner - size * 0.02f, Colors.Darker(color, 0.2f));
+        canvas.FillCircle(cx, cy, inner, Paint.Radial(new(cx - size * 0.05f, cy - size * 0.075f), inner * 1.2f, Color.white, notch));
+        canvas.FillRing(cx, cy, inner, inner - size * 0.02f, Colors.Darker(color, 0.2f));
 
-        string text = AmountText(amount);
+        if (label == null) return;
+        string text = label;
         float height = size * 0.2f;
         float fit = inner * 1.5f;
-        float width = MiniGlyphs.Measure(text, height);
+        float width = font.Measure(text, height);
         if (width > fit) height *= fit / width;
-        MiniGlyphs.Draw(canvas, text, c, c, height, Colors.Darker(color, 0.25f), weight: 0.19f);
-        return canvas.ToSprite($"chip_{text}");
+        font.Draw(canvas, text, cx, cy, height, Colors.Darker(color, 0.25f));
     }
 }

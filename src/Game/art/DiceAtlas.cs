@@ -25,7 +25,7 @@ public static class DiceAtlas
     public static Sprite Build(int tileSize = 256)
     {
         if (tileSize < 8) throw new ArgumentOutOfRangeException(nameof(tileSize), "a tile needs at least 8 pixels");
-        var canvas = new PixelCanvas(Columns * tileSize, Rows * tileSize);
+        using var canvas = new ArtCanvas(Columns * tileSize, Rows * tileSize);
         for (int face = 0; face < Symbols.Count; face++)
             DrawTile(canvas, face, face % Columns * tileSize, face / Columns * tileSize, tileSize);
         return canvas.ToSprite("dice_atlas");
@@ -35,7 +35,7 @@ public static class DiceAtlas
     public static Sprite Tile(int face, int size = 128)
     {
         if (size < 8) throw new ArgumentOutOfRangeException(nameof(size), "a tile needs at least 8 pixels");
-        var canvas = new PixelCanvas(size, size);
+        using var canvas = new ArtCanvas(size, size);
         DrawTile(canvas, face, 0, 0, size);
         return canvas.ToSprite($"dice_face_{face}");
     }
@@ -48,10 +48,12 @@ public static class DiceAtlas
         return (column / (float)Columns, row / (float)Rows, (column + 1) / (float)Columns, (row + 1) / (float)Rows);
     }
 
-    private static void DrawTile(PixelCanvas canvas, int face, float x, float y, float size)
+    /// <param name="rounded">The die alone, with transparent corners, instead of a tile filled to its edges.</param>
+    internal static void DrawTile(ArtCanvas canvas, int face, float x, float y, float size, bool rounded = false)
     {
-        // The whole tile is the die's edge colour, so the rounded face blends into the cube's corners.
-        canvas.FillRect(x, y, size, size, edge);
+        // An atlas tile is the die's edge colour to its edges, so the rounded face blends into the cube's corners.
+        if (rounded) canvas.FillRoundedRect(x, y, size, size, size * 0.18f, edge);
+        else canvas.FillRect(x, y, size, size, edge);
         float inset = size * 0.035f;
         float s = size - 2 * inset;
         canvas.FillRoundedRect(x + inset, y + inset, s, s, size * 0.16f,

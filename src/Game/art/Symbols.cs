@@ -1,5 +1,6 @@
 using System.Numerics;
 using DiceTable.Platform.Rendering;
+using SkiaSharp;
 
 namespace DiceTable.Game.Art;
 
@@ -33,13 +34,13 @@ public static class Symbols
     public static Sprite Symbol(int face, int size)
     {
         if (size <= 0) throw new ArgumentOutOfRangeException(nameof(size), "a symbol needs a positive size");
-        var canvas = new PixelCanvas(size, size);
+        using var canvas = new ArtCanvas(size, size);
         Draw(canvas, face, 0, 0, size);
         return canvas.ToSprite($"symbol_{face}_{SymbolName(face)}");
     }
 
     /// <summary>Draws the symbol into the square (x, y, size) of an existing canvas.</summary>
-    public static void Draw(PixelCanvas canvas, int face, float x, float y, float size)
+    public static void Draw(ArtCanvas canvas, int face, float x, float y, float size)
     {
         var color = SymbolColor(face);
         float u = size / 100f;
@@ -52,7 +53,7 @@ public static class Symbols
         {
             case 0:
             {
-                var rays = new ShapePath();
+                using var rays = new SKPath();
                 for (int i = 0; i < 8; i++)
                 {
                     float a = (i * 45 - 90) * MathF.PI / 180f;
@@ -60,16 +61,18 @@ public static class Symbols
                     var side = new Vector2(-dir.Y, dir.X);
                     float tip = i % 2 == 0 ? 41 : 48;
                     var c = new Vector2(50, 50);
-                    rays.AddPolygon(Q(c + dir * 29 - side * 7.5f), Q(c + dir * tip), Q(c + dir * 29 + side * 7.5f));
+                    Shapes.AddPolygon(rays, [Q(c + dir * 29 - side * 7.5f), Q(c + dir * tip), Q(c + dir * 29 + side * 7.5f)]);
                 }
                 canvas.FillOutlined(rays, body, outline, rim);
-                canvas.FillOutlined(new ShapePath().AddCircle(P(50, 50).X, P(50, 50).Y, 22 * u), body, outline, rim);
+                using var disc = new SKPath();
+                disc.AddCircle(P(50, 50).X, P(50, 50).Y, 22 * u);
+                canvas.FillOutlined(disc, body, outline, rim);
                 canvas.FillCircle(P(43, 43).X, P(43, 43).Y, 7 * u, Color.white.WithAlpha(0.45f));
                 break;
             }
             case 1:
             {
-                var gem = new ShapePath().AddPolygon(P(50, 5), P(93, 50), P(50, 95), P(7, 50));
+                using var gem = Shapes.Polygon(P(50, 5), P(93, 50), P(50, 95), P(7, 50));
                 canvas.FillOutlined(gem, color, outline, rim);
                 canvas.FillPolygon([P(50, 11), P(50, 50), P(14, 50)], Color.white.WithAlpha(0.35f));
                 canvas.FillPolygon([P(50, 89), P(50, 50), P(86, 50)], Color.black.WithAlpha(0.18f));
@@ -77,27 +80,35 @@ public static class Symbols
                 break;
             }
             case 2:
-                canvas.FillOutlined(Crescent(P(47, 53), 42 * u, P(66, 37), 34 * u), body, outline, rim);
+            {
+                using var crescent = Crescent(P(47, 53), 42 * u, P(66, 37), 34 * u);
+                canvas.FillOutlined(crescent, body, outline, rim);
                 break;
+            }
             case 3:
             {
-                var star = new ShapePath().AddStar(P(50, 54).X, P(50, 54).Y, 48 * u, 20 * u, 5);
+                using var star = Shapes.Star(P(50, 54).X, P(50, 54).Y, 48 * u, 20 * u, 5);
                 canvas.FillOutlined(star, body, outline, rim);
                 canvas.FillStar(P(50, 54).X, P(50, 54).Y, 18 * u, 8 * u, 5, Color.white.WithAlpha(0.3f));
                 break;
             }
             case 4:
-                canvas.FillOutlined(new ShapePath().AddHeart(P(50, 52).X, P(50, 52).Y, 88 * u), body, outline, rim);
+            {
+                using var heart = Shapes.Heart(P(50, 52).X, P(50, 52).Y, 88 * u);
+                canvas.FillOutlined(heart, body, outline, rim);
                 canvas.FillEllipse(P(31, 33).X, P(31, 33).Y, 9 * u, 6 * u, Color.white.WithAlpha(0.4f));
                 break;
+            }
             default:
             {
                 var trunk = Color.FromHex(0x8A5A2B);
-                canvas.FillOutlined(new ShapePath().AddRect(P(43, 74).X, P(43, 74).Y, 14 * u, 21 * u), trunk, Colors.Darker(trunk, 0.5f), rim);
-                var tree = new ShapePath()
-                    .AddPolygon(P(50, 4), P(68, 32), P(32, 32))
-                    .AddPolygon(P(50, 18), P(75, 55), P(25, 55))
-                    .AddPolygon(P(50, 36), P(82, 80), P(18, 80));
+                using var trunkPath = new SKPath();
+                trunkPath.AddRect(SKRect.Create(P(43, 74).X, P(43, 74).Y, 14 * u, 21 * u));
+                canvas.FillOutlined(trunkPath, trunk, Colors.Darker(trunk, 0.5f), rim);
+                using var tree = new SKPath();
+                Shapes.AddPolygon(tree, [P(50, 4), P(68, 32), P(32, 32)]);
+                Shapes.AddPolygon(tree, [P(50, 18), P(75, 55), P(25, 55)]);
+                Shapes.AddPolygon(tree, [P(50, 36), P(82, 80), P(18, 80)]);
                 canvas.FillOutlined(tree, body, outline, rim);
                 var shade = Color.black.WithAlpha(0.16f);
                 canvas.FillPolygon([P(38, 32), P(62, 32), P(67, 39), P(33, 39)], shade);
@@ -109,22 +120,14 @@ public static class Symbols
         Vector2 Q(Vector2 local) => P(local.X, local.Y);
     }
 
-    /// <summary>The part of disc (c1, r1) outside disc (c2, r2): the outer arc the long way, then back along the inner arc.</summary>
-    private static ShapePath Crescent(Vector2 c1, float r1, Vector2 c2, float r2)
+    /// <summary>The part of disc (c1, r1) outside disc (c2, r2).</summary>
+    private static SKPath Crescent(Vector2 c1, float r1, Vector2 c2, float r2)
     {
-        float d = Vector2.Distance(c1, c2);
-        float towards = MathF.Atan2(c2.Y - c1.Y, c2.X - c1.X);
-        float alpha = MathF.Acos((r1 * r1 - r2 * r2 + d * d) / (2 * r1 * d));
-        float beta = MathF.Acos((d * d + r2 * r2 - r1 * r1) / (2 * d * r2));
-        float back = towards + MathF.PI;
-        var pts = new List<Vector2>();
-        ShapePath.AppendArc(pts, c1, r1, r1, towards + alpha, towards + 2 * MathF.PI - alpha);
-        var inner = new List<Vector2>();
-        ShapePath.AppendArc(inner, c2, r2, r2, back - beta, back + beta);
-        // The outer arc ends where the inner arc starts its way back.
-        if (Vector2.Distance(inner[0], pts[^1]) > Vector2.Distance(inner[^1], pts[^1])) inner.Reverse();
-        pts.AddRange(inner);
-        return new ShapePath().AddPolygon(pts);
+        using var outer = new SKPath();
+        outer.AddCircle(c1.X, c1.Y, r1);
+        using var bite = new SKPath();
+        bite.AddCircle(c2.X, c2.Y, r2);
+        return outer.Op(bite, SKPathOp.Difference);
     }
 
     private static int Check(int face) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DiceTable.Platform.Rendering;
+using SkiaSharp;
 
 namespace DiceTable.Game.Art;
 
@@ -45,19 +46,21 @@ public static class TableArt
     /// </summary>
     public static Sprite Plate(int size = 512)
     {
-        var canvas = new PixelCanvas(size, size);
+        using var canvas = new ArtCanvas(size, size);
         float c = size / 2f, r = size * 0.49f;
         canvas.FillCircle(c, c, r, Paint.Radial(new(c * 0.85f, c * 0.8f), r * 1.2f, Color.white, Colors.Darker(PlateColor, 0.06f)));
         canvas.FillRing(c, c, r, r * 0.86f, PlateRimColor);
         canvas.FillRing(c, c, r * 0.83f, r * 0.81f, PlateRimColor);
-        var petals = new ShapePath();
-        for (int i = 0; i < 16; i++)
+        using (var petals = new SKPath())
         {
-            float a = i * MathF.PI / 8;
-            var centre = new Vector2(c, c) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 0.7f;
-            petals.AddCircle(centre.X, centre.Y, r * 0.045f);
+            for (int i = 0; i < 16; i++)
+            {
+                float a = i * MathF.PI / 8;
+                var centre = new Vector2(c, c) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 0.7f;
+                petals.AddCircle(centre.X, centre.Y, r * 0.045f);
+            }
+            canvas.Fill(petals, PlateRimColor.WithAlpha(0.85f));
         }
-        canvas.Fill(petals, PlateRimColor.WithAlpha(0.85f));
         canvas.FillRing(c, c, r * 0.58f, r * 0.565f, PlateRimColor.WithAlpha(0.6f));
         canvas.FillRing(c, c, r * 0.93f, r * 0.915f, Color.white.WithAlpha(0.5f));
         return canvas.ToSprite("plate");
@@ -66,7 +69,7 @@ public static class TableArt
     /// <summary>A betting square's background: darker felt inside a gold frame. The symbol goes on top.</summary>
     public static Sprite BetSquare(int size = 160)
     {
-        var canvas = new PixelCanvas(size, size);
+        using var canvas = new ArtCanvas(size, size);
         float pad = size * 0.03f, radius = size * 0.12f;
         canvas.FillRoundedRect(pad, pad * 1.6f, size - 2 * pad, size - 2 * pad, radius, Color.black.WithAlpha(0.3f));
         canvas.FillRoundedRect(pad, pad, size - 2 * pad, size - 2 * pad, radius, gold);
@@ -89,7 +92,7 @@ public static class TableArt
     /// <summary>A rounded, lit button face with a darker lip underneath; the label goes on top.</summary>
     public static Sprite Button(ButtonColor color, int width = 240, int height = 80)
     {
-        var canvas = new PixelCanvas(width, height);
+        using var canvas = new ArtCanvas(width, height);
         var baseColor = ButtonBaseColor(color);
         float radius = height * 0.3f;
         float lip = height * 0.08f;
@@ -121,44 +124,38 @@ public static class TableArt
     /// <summary>The sound button while sound is on: a speaker with two waves on a dark disc.</summary>
     public static Sprite SoundOn(int size = 64)
     {
-        var canvas = SoundButtonBase(size, out float u);
-        var waves = new ShapePath();
+        using var canvas = SoundButtonBase(size, out float u);
         foreach (float radius in new[] { 16f, 26f })
         {
-            var arc = new List<Vector2>();
-            ShapePath.AppendArc(arc, new(46 * u, 50 * u), radius * u, radius * u, -0.8f, 0.8f);
-            waves.AddPolyline(arc, 6 * u);
+            using var arc = Shapes.Arc(new(46 * u, 50 * u), radius * u, -0.8f, 0.8f);
+            canvas.Stroke(arc, 6 * u, Color.white);
         }
-        canvas.Fill(waves, Color.white);
         return canvas.ToSprite("sound_on");
     }
 
     /// <summary>The sound button while sound is off: the speaker crossed out.</summary>
     public static Sprite SoundOff(int size = 64)
     {
-        var canvas = SoundButtonBase(size, out float u);
-        var cross = new ShapePath()
-            .AddCapsule(new(58 * u, 38 * u), new(80 * u, 62 * u), 7 * u)
-            .AddCapsule(new(80 * u, 38 * u), new(58 * u, 62 * u), 7 * u);
-        canvas.Fill(cross, Color.FromHex(0xFF5A52));
+        using var canvas = SoundButtonBase(size, out float u);
+        var red = Color.FromHex(0xFF5A52);
+        canvas.StrokeLine(new(58 * u, 38 * u), new(80 * u, 62 * u), 7 * u, red);
+        canvas.StrokeLine(new(80 * u, 38 * u), new(58 * u, 62 * u), 7 * u, red);
         return canvas.ToSprite("sound_off");
     }
 
-    private static PixelCanvas SoundButtonBase(int size, out float u)
+    private static ArtCanvas SoundButtonBase(int size, out float u)
     {
-        var canvas = new PixelCanvas(size, size);
+        var canvas = new ArtCanvas(size, size);
         u = size / 100f;
         canvas.FillCircle(50 * u, 50 * u, 48 * u, Paint.Vertical(0, Color.FromHex(0x3A4A5A, 0.85f), size, Color.FromHex(0x1B2530, 0.85f)));
         canvas.FillRing(50 * u, 50 * u, 48 * u, 45 * u, Color.white.WithAlpha(0.35f));
-        var speaker = new ShapePath()
-            .AddPolygon(new(18 * u, 40 * u), new(30 * u, 40 * u), new(46 * u, 26 * u), new(46 * u, 74 * u), new(30 * u, 60 * u), new(18 * u, 60 * u));
-        canvas.Fill(speaker, Color.white);
+        canvas.FillPolygon([new(18 * u, 40 * u), new(30 * u, 40 * u), new(46 * u, 26 * u), new(46 * u, 74 * u), new(30 * u, 60 * u), new(18 * u, 60 * u)], Color.white);
         return canvas;
     }
 
     private static Sprite Panel(string name, int width, int height, Color frame, Color top, Color bottom)
     {
-        var canvas = new PixelCanvas(width, height);
+        using var canvas = new ArtCanvas(width, height);
         float radius = MathF.Min(width, height) * 0.12f;
         float border = MathF.Min(width, height) * 0.035f;
         canvas.FillRoundedRect(0, 0, width, height, radius, Paint.Vertical(0, Colors.Lighter(frame, 0.3f), height, Colors.Darker(frame, 0.25f)));

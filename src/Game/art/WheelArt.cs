@@ -1,5 +1,6 @@
 using System.Numerics;
 using DiceTable.Platform.Rendering;
+using SkiaSharp;
 
 namespace DiceTable.Game.Art;
 
@@ -41,11 +42,11 @@ public static class WheelArt
     /// <summary>Maths angle in degrees (counter-clockwise from +X, Y up) of the sector's centre line in the unturned picture, 0..360.</summary>
     public static float SectorCentreDegrees(int sector) => ((90f - Check(sector) * SectorDegrees) % 360f + 360f) % 360f;
 
-    /// <summary>The wheel, <paramref name="size"/> pixels square, centred, transparent outside its rim.</summary>
-    public static Sprite Wheel(int size = 512)
+    /// <summary>The wheel, <paramref name="size"/> pixels square, centred, transparent outside its rim; prizes written in <paramref name="font"/>.</summary>
+    public static Sprite Wheel(ArtFont font, int size = 512)
     {
         if (size < 64) throw new ArgumentOutOfRangeException(nameof(size), "a wheel needs at least 64 pixels");
-        var canvas = new PixelCanvas(size, size);
+        using var canvas = new ArtCanvas(size, size);
         float c = size / 2f, R = size * 0.5f;
         var centre = new Vector2(c, c);
         float face = R * 0.88f;
@@ -59,34 +60,38 @@ public static class WheelArt
             float mid = CanvasAngle(k);
             float half = SectorDegrees / 2f * MathF.PI / 180f;
             var col = SectorColor(k);
-            canvas.Fill(new ShapePath().AddAnnularSector(c, c, 0, face, mid - half, mid + half),
-                Paint.Radial(centre, face, Colors.Darker(col, 0.18f), Colors.Lighter(col, 0.12f)));
+            using var sector = Shapes.AddAnnularSector(new SKPath(), c, c, 0, face, mid - half, mid + half);
+            canvas.Fill(sector, Paint.Radial(centre, face, Colors.Darker(col, 0.18f), Colors.Lighter(col, 0.12f)));
         }
 
-        var separators = new ShapePath();
-        var bulbs = new ShapePath();
         for (int k = 0; k < SectorCount; k++)
         {
             float edge = CanvasAngle(k) + SectorDegrees / 2f * MathF.PI / 180f;
-            separators.AddCapsule(centre + Dir(edge) * R * 0.16f, centre + Dir(edge) * face, size * 0.009f);
-            foreach (float a in new[] { edge, CanvasAngle(k) })
-            {
-                var p = centre + Dir(a) * R * 0.935f;
-                bulbs.AddCircle(p.X, p.Y, size * 0.017f);
-            }
+            canvas.StrokeLine(centre + Dir(edge) * R * 0.16f, centre + Dir(edge) * face, size * 0.009f, Color.FromHex(0xFFF3D0));
         }
-        canvas.Fill(separators, Color.FromHex(0xFFF3D0));
         canvas.FillRing(c, c, face * 1.005f, face * 0.985f, darkGold);
-        canvas.Fill(bulbs, Paint.Radial(centre, R * 0.95f, Color.white, Color.FromHex(0xFFF2A8)));
+        using (var bulbs = new SKPath())
+        {
+            for (int k = 0; k < SectorCount; k++)
+            {
+                float edge = CanvasAngle(k) + SectorDegrees / 2f * MathF.PI / 180f;
+                foreach (float a in new[] { edge, CanvasAngle(k) })
+                {
+                    var p = centre + Dir(a) * R * 0.935f;
+                    bulbs.AddCircle(p.X, p.Y, size * 0.017f);
+                }
+            }
+            canvas.Fill(bulbs, Paint.Radial(centre, R * 0.95f, Color.white, Color.FromHex(0xFFF2A8)));
+        }
 
         for (int k = 0; k < SectorCount; k++)
         {
             float mid = CanvasAngle(k);
             float textAngle = k * SectorDegrees * MathF.PI / 180f;
             var at = centre + Dir(mid) * R * 0.66f;
-            MiniGlyphs.Draw(canvas, SectorLabel(k), at.X, at.Y, R * 0.13f, Color.white, Colors.Darker(SectorColor(k), 0.55f), textAngle, 0.17f);
+            font.Draw(canvas, SectorLabel(k), at.X, at.Y, R * 0.13f, Color.white, Colors.Darker(SectorColor(k), 0.55f), textAngle);
             var icon = centre + Dir(mid) * R * 0.41f;
-            DrawIcon(canvas, k, icon, R * 0.075f, textAngle);
+            DrawIcon(canvas, font, k, icon, R * 0.075f, textAngle);
         }
 
         canvas.FillCircle(c, c, R * 0.17f, Paint.Linear(new(c - R * 0.17f, c - R * 0.17f), Colors.Lighter(gold, 0.4f), new(c + R * 0.17f, c + R * 0.17f), darkGold));
@@ -95,60 +100,65 @@ public static class WheelArt
         return canvas.ToSprite("wheel");
     }
 
+    /// <summary>The height of the pointer sprite of width <paramref name="size"/>.</summary>
+    public static int PointerHeight(int size) => (int)MathF.Round(size * 1.3f);
+
     /// <summary>The pointer: a pin whose tip, at the bottom centre of the sprite, points down onto the wheel.</summary>
     public static Sprite Pointer(int size = 64)
     {
         if (size < 16) throw new ArgumentOutOfRangeException(nameof(size), "a pointer needs at least 16 pixels");
-        int height = (int)MathF.Round(size * 1.3f);
-        var canvas = new PixelCanvas(size, height);
+        int height = PointerHeight(size);
+        using var canvas = new ArtCanvas(size, height);
         float c = size / 2f, r = size * 0.34f, cy = size * 0.4f;
-        var pin = new ShapePath()
-            .AddCircle(c, cy, r)
-            .AddPolygon(new(c + r * 0.93f, cy + r * 0.35f), new(c, height - size * 0.05f), new(c - r * 0.93f, cy + r * 0.35f));
+        using var head = new SKPath();
+        head.AddCircle(c, cy, r);
+        using var tip = Shapes.Polygon(new(c + r * 0.93f, cy + r * 0.35f), new(c, height - size * 0.05f), new(c - r * 0.93f, cy + r * 0.35f));
+        using var pin = head.Op(tip, SKPathOp.Union);
         canvas.FillOutlined(pin, Paint.Vertical(0, Color.FromHex(0xF0544A), height, Color.FromHex(0xA8201A)), darkGold, size * 0.09f);
         canvas.FillCircle(c, cy, r * 0.42f, Paint.Radial(new(c - r * 0.12f, cy - r * 0.12f), r * 0.5f, Color.FromHex(0xFFF2B8), gold));
         return canvas.ToSprite("wheel_pointer");
     }
 
     // Sector 0 frowns, sector 6 shows a turn-again arrow, the money sectors show a coin.
-    private static void DrawIcon(PixelCanvas canvas, int sector, Vector2 at, float r, float angle)
+    private static void DrawIcon(ArtCanvas canvas, ArtFont font, int sector, Vector2 at, float r, float angle)
     {
-        var rotation = Matrix3x2.CreateRotation(angle);
-        Vector2 L(float x, float y) => at + Vector2.Transform(new Vector2(x, y) * r, rotation);
         var ink = Color.white;
         var rim = Colors.Darker(SectorColor(sector), 0.55f);
+        var c = canvas.Canvas;
+        // Drawn in icon units (r = 1) about the icon's centre, turned with its sector.
+        c.Save();
+        c.Translate(at.X, at.Y);
+        c.RotateRadians(angle);
+        c.Scale(r);
         if (sector == 0)
         {
-            canvas.FillCircle(at.X, at.Y, r * 1.05f, rim);
-            canvas.FillCircle(at.X, at.Y, r * 0.9f, Color.FromHex(0xF3D36B));
-            var frown = new List<Vector2>();
-            ShapePath.AppendArc(frown, Vector2.Zero, 0.45f, 0.4f, -2.4f, -0.74f);
-            var face = new ShapePath().AddPolyline(frown.Select(p => L(p.X, p.Y + 0.62f)).ToList(), r * 0.16f);
-            var eye1 = L(-0.32f, -0.22f);
-            var eye2 = L(0.32f, -0.22f);
-            face.AddCircle(eye1.X, eye1.Y, r * 0.11f).AddCircle(eye2.X, eye2.Y, r * 0.11f);
-            canvas.Fill(face, Color.FromHex(0x4A3A10));
+            canvas.FillCircle(0, 0, 1.05f, rim);
+            canvas.FillCircle(0, 0, 0.9f, Color.FromHex(0xF3D36B));
+            var brown = Color.FromHex(0x4A3A10);
+            using var frown = new SKPath();
+            frown.ArcTo(SKRect.Create(-0.45f, 0.62f - 0.4f, 0.9f, 0.8f), -2.4f * 180f / MathF.PI, 1.66f * 180f / MathF.PI, true);
+            canvas.Stroke(frown, 0.16f, brown);
+            canvas.FillCircle(-0.32f, -0.22f, 0.11f, brown);
+            canvas.FillCircle(0.32f, -0.22f, 0.11f, brown);
         }
         else if (sector == 6)
         {
-            var arc = new List<Vector2>();
-            ShapePath.AppendArc(arc, Vector2.Zero, 0.75f, 0.75f, -0.9f, 3.9f);
-            var arrow = new ShapePath().AddPolyline(arc.Select(p => L(p.X, p.Y)).ToList(), r * 0.3f);
+            canvas.FillCircle(0, 0, 1.25f, rim.WithAlpha(0.5f));
+            using var arc = Shapes.Arc(Vector2.Zero, 0.75f, -0.9f, 3.9f);
+            canvas.Stroke(arc, 0.3f, ink);
             // The head sits on the start of the arc and points back along it: a turn-again arrow.
-            var start = arc[0];
+            var start = new Vector2(MathF.Cos(-0.9f), MathF.Sin(-0.9f)) * 0.75f;
             var radial = Vector2.Normalize(start);
             var back = new Vector2(radial.Y, -radial.X);
-            var head = new[] { start + back * 0.5f, start + radial * 0.42f, start - radial * 0.42f };
-            arrow.AddPolygon(head.Select(p => L(p.X, p.Y)));
-            canvas.Fill(new ShapePath().AddCircle(at.X, at.Y, r * 1.25f), rim.WithAlpha(0.5f));
-            canvas.Fill(arrow, ink);
+            canvas.FillPolygon([start + back * 0.5f, start + radial * 0.42f, start - radial * 0.42f], ink);
         }
         else
         {
-            canvas.FillCircle(at.X, at.Y, r * 1.05f, darkGold);
-            canvas.FillCircle(at.X, at.Y, r * 0.9f, Paint.Radial(L(-0.3f, -0.3f), r * 1.2f, Color.FromHex(0xFFE9A0), gold));
-            MiniGlyphs.Draw(canvas, "$", at.X, at.Y, r * 1.1f, darkGold, angle: angle, weight: 0.15f);
+            canvas.FillCircle(0, 0, 1.05f, darkGold);
+            canvas.FillCircle(0, 0, 0.9f, Paint.Radial(new(-0.3f, -0.3f), 1.2f, Color.FromHex(0xFFE9A0), gold));
+            font.Draw(canvas, "$", 0, 0, 1.1f, darkGold);
         }
+        c.Restore();
     }
 
     /// <summary>The sector's centre as a canvas angle: radians from +X towards +Y (rows run down), so φ becomes −φ.</summary>

@@ -9,13 +9,15 @@ namespace DiceTable.Game.Tests.Art;
 /// </summary>
 public class ArtPreviewTests
 {
+    private static readonly ArtFont Font = TestFont.Load();
+
     public static IEnumerable<Sprite> AllSprites()
     {
         for (int f = 0; f < Symbols.Count; f++) yield return Symbols.Symbol(f, 128);
         yield return DiceAtlas.Build(256);
         yield return DiceAtlas.Tile(0, 96);
         int[] amounts = [500, 1000, 5000, 10000, 50000, 1500000];
-        for (int i = 0; i < amounts.Length; i++) yield return ChipArt.Chip(amounts[i], i, 128);
+        for (int i = 0; i < amounts.Length; i++) yield return ChipArt.Chip(amounts[i], i, Font, 128);
         yield return TableArt.Felt(512, 288);
         yield return TableArt.Plate(256);
         yield return TableArt.BetSquare(160);
@@ -25,8 +27,9 @@ public class ArtPreviewTests
         yield return TableArt.DarkOverlay();
         yield return TableArt.SoundOn(64);
         yield return TableArt.SoundOff(64);
-        yield return WheelArt.Wheel(512);
+        yield return WheelArt.Wheel(Font, 512);
         yield return WheelArt.Pointer(64);
+        yield return IconArt.Icon(256);
     }
 
     [Fact]
@@ -39,7 +42,7 @@ public class ArtPreviewTests
             if (!string.IsNullOrEmpty(folder)) ArtPreview.WritePng(sprite, Path.Combine(folder, sprite.name + ".png"));
         }
         if (string.IsNullOrEmpty(folder)) return;
-        ArtPreview.WritePng(WheelArt.Wheel(1024), Path.Combine(folder, "wheel_1024.png"));
+        ArtPreview.WritePng(WheelArt.Wheel(Font, 1024), Path.Combine(folder, "wheel_1024.png"));
         foreach (var clip in new[] { SoundBank.Background(), SoundBank.Dice(), SoundBank.Hit() })
             File.WriteAllBytes(Path.Combine(folder, clip.name + ".wav"), clip.ToWav());
     }

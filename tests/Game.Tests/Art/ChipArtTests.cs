@@ -21,8 +21,22 @@ public class ChipArtTests
         var texts = new[] { 1, 500, 1000, 1500, 10000, 2500000 }.Select(ChipArt.AmountText)
             .Concat(Enumerable.Range(0, WheelArt.SectorCount).Select(WheelArt.SectorLabel))
             .Append("$");
+        using var font = TestFont.Load();
         foreach (var text in texts)
-            Assert.All(text, c => Assert.True(MiniGlyphs.Supports(c), $"no glyph for '{c}' in \"{text}\""));
+            Assert.True(font.Supports(text), $"the font lacks a glyph of \"{text}\"");
+    }
+
+    [Fact]
+    public void TheAmountIsWrittenInTheFontAndTheChipGoesWithoutTextWithoutOne()
+    {
+        using var font = TestFont.Load();
+        var written = ChipArt.Chip(5000, 1, font, 96);
+        var blank = ChipArt.Chip(5000, 1, ArtFont.FromFile(null), 96);
+        // The text is dark ink on the chip's white centre.
+        int Ink(DiceTable.Platform.Rendering.Sprite s) => Enumerable.Range(0, 20 * 20)
+            .Count(i => Colors.Unpack(s.Pixels[(38 + i / 20) * 96 + 38 + i % 20]).g < 0.5f);
+        Assert.True(Ink(written) > 20, "no amount on the chip");
+        Assert.Equal(0, Ink(blank));
     }
 
     [Fact]

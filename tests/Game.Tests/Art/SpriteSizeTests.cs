@@ -5,6 +5,8 @@ namespace DiceTable.Game.Tests.Art;
 
 public class SpriteSizeTests
 {
+    private static readonly ArtFont Font = TestFont.Load();
+
     public static TheoryData<string, int, int> Cases() => new()
     {
         { "symbol", 100, 100 },
@@ -20,13 +22,14 @@ public class SpriteSizeTests
         { "sound_off", 48, 48 },
         { "wheel", 300, 300 },
         { "pointer", 40, 52 },
+        { "icon", 48, 48 },
     };
 
     private static Sprite Make(string kind) => kind switch
     {
         "symbol" => Symbols.Symbol(3, 100),
         "tile" => DiceAtlas.Tile(2, 90),
-        "chip" => ChipArt.Chip(5000, 1, 120),
+        "chip" => ChipArt.Chip(5000, 1, Font, 120),
         "felt" => TableArt.Felt(320, 180),
         "plate" => TableArt.Plate(200),
         "square" => TableArt.BetSquare(150),
@@ -35,8 +38,9 @@ public class SpriteSizeTests
         "lose" => TableArt.LosePanel(400, 200),
         "sound_on" => TableArt.SoundOn(48),
         "sound_off" => TableArt.SoundOff(48),
-        "wheel" => WheelArt.Wheel(300),
+        "wheel" => WheelArt.Wheel(Font, 300),
         "pointer" => WheelArt.Pointer(40),
+        "icon" => IconArt.Icon(48),
         _ => throw new ArgumentException(kind),
     };
 

@@ -5,6 +5,8 @@ namespace DiceTable.Game.Tests.Art;
 
 public class WheelArtTests
 {
+    private static readonly ArtFont Font = TestFont.Load();
+
     [Theory]
     [InlineData(0), InlineData(1), InlineData(2), InlineData(3), InlineData(4), InlineData(5), InlineData(6), InlineData(7)]
     public void TurningTheWheelByKSectorsBringsSectorKUnderThePointer(int k)
@@ -19,7 +21,7 @@ public class WheelArtTests
     public void EachSectorIsDrawnWhereItsCentreAngleSays()
     {
         const int size = 256;
-        var wheel = WheelArt.Wheel(size);
+        var wheel = WheelArt.Wheel(Font, size);
         for (int k = 0; k < WheelArt.SectorCount; k++)
         {
             double a = WheelArt.SectorCentreDegrees(k) * Math.PI / 180;
