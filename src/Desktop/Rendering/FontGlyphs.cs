@@ -52,8 +52,53 @@ internal sealed unsafe class FontGlyphs : IDisposable
             return null;
         }
         // Mipmaps keep small text from shimmering when the big baked glyphs are drawn small; made here, not by GL.
-        Raylib.ImageMipmaps(&atlas);
+        AddBoxMipmaps(ref atlas);
         return new FontGlyphs(path, codepoints, glyphs, recs, atlas);
+    }
+
+    /// <summary>
+    /// The atlas's mipmaps by a 2 x 2 box filter, as GL would make them. Raylib's ImageMipmaps resizes each level from
+    /// the one before with a cubic filter, which blurs small text until its letters lose their contrast.
+    /// </summary>
+    private static void AddBoxMipmaps(ref Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps > 1) return;
+        int levels = 1, total = 0;
+        for (int w = atlas.Width, h = atlas.Height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2), levels++)
+        {
+            total += w * h * 2;
+            if (w == 1 && h == 1) break;
+        }
+        var chain = (byte*)Raylib.MemAlloc((uint)total);
+        int size0 = atlas.Width * atlas.Height * 2;
+        Buffer.MemoryCopy(atlas.Data, chain, total, size0);
+        byte* source = chain;
+        int sw = atlas.Width, sh = atlas.Height;
+        for (int level = 1; level < levels; level++)
+        {
+            int tw = Math.Max(1, sw / 2), th = Math.Max(1, sh / 2);
+            byte* target = source + sw * sh * 2;
+            for (int y = 0; y < th; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                for (int x = 0; x < tw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    for (int c = 0; c < 2; c++)
+                    {
+                        int sum = source[(y0 * sw + x0) * 2 + c] + source[(y0 * sw + x1) * 2 + c]
+                            + source[(y1 * sw + x0) * 2 + c] + source[(y1 * sw + x1) * 2 + c];
+                        target[(y * tw + x) * 2 + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+            source = target;
+            sw = tw;
+            sh = th;
+        }
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = chain;
+        atlas.Mipmaps = levels;
     }
 
     /// <summary>Uploads the atlas (needs the window) and hands the glyphs over to the font, which then owns them.</summary>
