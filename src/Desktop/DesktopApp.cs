@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using DiceTable.Game;
 using DiceTable.Game.Settings;
+using DiceTable.Game.Stats;
 using DiceTable.Platform;
 using DiceTable.Platform.Services;
 using DiceTable.Platform.Storage;
@@ -92,6 +93,7 @@ internal static class DesktopApp
             Random = new SeededRandom(s.Seed),
             Preferences = prefs,
             Options = new FileOptionsStore(prefs, s.Log),
+            Stats = new FileDocumentStore(prefs, s.Log, StatsFile.FileName, "statistics"),
             Audio = audio,
             LinkOpener = new SystemLinkOpener(),
         });

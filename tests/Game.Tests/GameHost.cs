@@ -17,9 +17,9 @@ public sealed class GameHost : IDisposable
     public GameSettings Settings => Context.Settings;
 
     public GameHost(string scene = null, int seed = 1, IPreferences prefs = null, Action<GameSettings> configure = null,
-        IOptionsStore options = null)
+        IOptionsStore options = null, IDocumentStore stats = null)
     {
-        Host = new HeadlessHost(seed, prefs, options);
+        Host = new HeadlessHost(seed, prefs, options, stats);
         var settings = GameSettings.Defaults();
         configure?.Invoke(settings);
         Context = GameSetup.Install(Host.Engine, settings, SharedArt);

@@ -96,6 +96,7 @@ public partial class GameManager
         StartRoutine(ChangeTxt(timeDelayTxtMoney, sumAn, wallet.symbolDola, txtMoney, 1));
         foreach (var chip in lsMoneyDatcuoc) Destroy(chip);
         clearData();
+        Stats.StatsRecord.Find(Engine)?.RecordRound(sumDatCuoc, sumAn, passes > 0, wallet.CommittedBalance);
     }
 
     void RescuePass()

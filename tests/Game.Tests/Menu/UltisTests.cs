@@ -108,6 +108,8 @@ public class UltisTests : IDisposable
     public void A_link_opens_only_when_it_is_an_absolute_http_or_https_address(string url, bool opened)
     {
         ultis.linkRate = ultis.linkMoreGames = ultis.linkSisterGame = url;
+        // Only the links' own warnings count, not the start's (a first start has no options or statistics file).
+        log.Clear();
 
         ultis.RateAction();
         ultis.OnClickMoreGP();

@@ -62,7 +62,9 @@ public class SingletonTests
         Assert.Equal(54321L, profile.getMoney());
         Assert.Equal(4, profile.spinCount);
         Assert.NotNull(profile.spinCallbacks);
-        Assert.Empty(game.Host.LogSink.Warnings);
+        // A first start warns only that it has no options or statistics file yet.
+        Assert.Equal(["options: no options file; sound is on", "statistics: no stats.json yet; a fresh record starts"],
+            game.Host.LogSink.Warnings);
 
         game.Host.LoadScene("Main");
         game.Host.Step();
