@@ -71,12 +71,9 @@ public static class BalanceChart
             var (x1, y1) = points[seg + 1];
             float t = x1 > x0 ? Math.Clamp((x - x0) / (x1 - x0), 0f, 1f) : 0f;
             float lineY = y0 + (y1 - y0) * t;
+            // The fade follows the height alone, so neighbouring columns match and show no stripes.
             for (int y = Math.Max(0, (int)lineY); y < height - Padding; y++)
-            {
-                // Strongest under the line, fading toward the bottom.
-                float fade = 1f - (y - lineY) / Math.Max(1f, height - Padding - lineY);
-                Blend(r, g, b, y * width + x, Line, 0.28f * fade);
-            }
+                Blend(r, g, b, y * width + x, Line, 0.3f * (1f - (float)y / (height - Padding)));
         }
     }
 
