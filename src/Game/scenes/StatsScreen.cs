@@ -42,8 +42,8 @@ public static class StatsScreen
         for (int i = 0; i < rows.Length; i++)
         {
             float y = 118 - i * 50;
-            SceneKit.Label(p, "lbl" + rows[i].name[3..], rows[i].caption, 26, new Vector2(-330, y), new Vector2(320, 46), Pale, TextAnchor.MiddleLeft);
-            values[i] = SceneKit.Label(p, rows[i].name, "", 28, new Vector2(-80, y), new Vector2(200, 46), Color.white, TextAnchor.MiddleRight);
+            SceneKit.Label(p, "lbl" + rows[i].name[3..], rows[i].caption, 26, new Vector2(-350, y), new Vector2(320, 46), Pale, TextAnchor.MiddleLeft);
+            values[i] = SceneKit.Label(p, rows[i].name, "", 28, new Vector2(-110, y), new Vector2(220, 46), Color.white, TextAnchor.MiddleRight);
         }
         stats.txtRoundsPlayed = values[0];
         stats.txtTotalStaked = values[1];
