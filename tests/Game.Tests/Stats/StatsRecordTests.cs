@@ -52,6 +52,26 @@ public class StatsRecordTests
     }
 
     [Fact]
+    public void The_menus_video_counts_as_watched_and_reaches_the_file_when_the_game_quits_without_a_round()
+    {
+        var store = new MemoryDocumentStore();
+        using (var game = new GameHost("Menu", stats: store))
+        {
+            int balance = game.Balance;
+            // The menu's video pays once it has loaded; until then a tap does nothing.
+            Assert.True(game.Host.RunUntil(() =>
+            {
+                game.Host.Click("btnRewardVideo");
+                return Record(game).Stats.videosWatched == 1;
+            }, 10));
+            Assert.Equal(balance + DiceTable.Game.Ads.ShowAdsManager.RewardMoney, game.Balance);
+            Assert.Equal(0, store.Writes);
+        }
+        Assert.Equal(1L, (long)JsonNode.Parse(store.Text)!["videosWatched"]!);
+        Assert.Equal(1, store.Writes);
+    }
+
+    [Fact]
     public void The_file_holds_across_runs_keeps_unknown_members_and_is_written_once_a_round()
     {
         using var folder = new TempFolder();
