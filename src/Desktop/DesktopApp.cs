@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using DiceTable.Game;
 using DiceTable.Game.Scenes;
 using DiceTable.Game.Settings;
+using DiceTable.Game.Stats;
 using DiceTable.Platform;
 using DiceTable.Platform.Services;
 using DiceTable.Platform.Storage;
@@ -94,6 +95,7 @@ internal static class DesktopApp
             Random = new SeededRandom(s.Seed),
             Preferences = prefs,
             Options = new FileOptionsStore(prefs, s.Log),
+            Stats = new FileDocumentStore(prefs, s.Log, StatsFile.FileName, "statistics"),
             Audio = audio,
             LinkOpener = new SystemLinkOpener(),
         });

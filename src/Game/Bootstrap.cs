@@ -1,5 +1,6 @@
 using DiceTable.Game.Ads;
 using DiceTable.Game.Player;
+using DiceTable.Game.Stats;
 using DiceTable.Game.UI;
 using DiceTable.Platform.Scene;
 
@@ -7,7 +8,7 @@ namespace DiceTable.Game;
 
 /// <summary>
 /// The long-lived objects, built before the first scene and kept across loads: the wallet first (so it starts
-/// before any table), the player's options, then the advertising, the dialog host and the profile.
+/// before any table), the player's options and statistics, then the advertising, the dialog host and the profile.
 /// </summary>
 public static class Bootstrap
 {
@@ -24,6 +25,7 @@ public static class Bootstrap
         wallet.resetData = context.Settings.resetData;
 
         engine.CreateObject(PlayerOptions.ObjectName, root.transform).AddComponent<PlayerOptions>();
+        engine.CreateObject(StatsRecord.ObjectName, root.transform).AddComponent<StatsRecord>();
         AdsInstaller.Install(context, root.transform);
         DialogsInstaller.Install(context, root.transform);
         ProfileInstaller.Install(context, root.transform);

@@ -24,6 +24,7 @@ public sealed class EngineServices
 {
     public IPreferences Preferences;
     public IOptionsStore Options;
+    public IDocumentStore Stats;
     public IRandom Random;
     public IAudioBackend Audio;
     public ILinkOpener LinkOpener;
@@ -47,6 +48,8 @@ public sealed class Engine : IDisposable
     public IRandom Random { get; set; }
     public IPreferences Preferences { get; set; }
     public IOptionsStore Options { get; set; }
+    /// <summary>A second document beside the preferences, where the game keeps the player's statistics.</summary>
+    public IDocumentStore Stats { get; set; }
     public IAudioBackend Audio { get; set; }
     public Links Links { get; }
     public Screen Screen { get; } = new();
@@ -75,6 +78,7 @@ public sealed class Engine : IDisposable
         Random = services.Random ?? new SeededRandom(1);
         Preferences = services.Preferences ?? new MemoryPreferences();
         Options = services.Options ?? new MemoryOptionsStore();
+        Stats = services.Stats ?? new MemoryDocumentStore();
         Audio = services.Audio ?? new NullAudioBackend();
         Links = new Links(services.LinkOpener ?? new RecordingLinkOpener(), Log);
         Scenes = new SceneManager(this);

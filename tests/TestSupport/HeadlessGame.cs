@@ -15,9 +15,9 @@ public class HeadlessGame : IDisposable
     public GameContext Context { get; }
 
     public HeadlessGame(int seed, IPreferences prefs, GameArtwork artwork, GameSettings settings = null, string scene = null,
-        IOptionsStore options = null)
+        IOptionsStore options = null, IDocumentStore stats = null)
     {
-        Host = new HeadlessHost(seed, prefs, options);
+        Host = new HeadlessHost(seed, prefs, options, stats);
         Context = GameSetup.Install(Host.Engine, settings ?? GameSettings.Defaults(), artwork);
         if (scene != null) Host.LoadScene(scene);
         Host.Step();

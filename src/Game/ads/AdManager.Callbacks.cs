@@ -57,7 +57,9 @@ public partial class AdManager
     IEnumerator InvokeSoleSuccessIE(int requestId)
     {
         yield return Wait.EndOfFrame;
-        if (TakeAnswer(requestId)) soleSuccessCallback?.Invoke();
+        if (!TakeAnswer(requestId)) yield break;
+        Stats.StatsRecord.Find(Engine)?.RecordVideoWatched();
+        soleSuccessCallback?.Invoke();
     }
 
     IEnumerator InvokeSoleFailIE(int requestId)

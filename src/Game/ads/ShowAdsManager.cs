@@ -96,6 +96,7 @@ public class ShowAdsManager : Component
         if (!rewardBased.Show()) return;
         var wallet = GameManagerMenu.initGMM;
         if (wallet.IsLive()) wallet.Grant(RewardMoney);
+        Stats.StatsRecord.Find(Engine)?.RecordVideoWatched();
     }
 
     public void ShowBanner() => bannerView?.Show();

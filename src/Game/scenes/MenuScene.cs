@@ -1,6 +1,7 @@
 using System.Numerics;
 using DiceTable.Game.Ads;
 using DiceTable.Game.Art;
+using DiceTable.Game.Stats;
 using DiceTable.Game.UI;
 using DiceTable.Platform.Rendering;
 using DiceTable.Platform.Scene;
@@ -9,7 +10,7 @@ using DiceTable.Platform.UI;
 namespace DiceTable.Game.Scenes;
 
 /// <summary>
-/// The start scene "Menu": the title over the felt, the balance, play and the lucky wheel in the middle, the
+/// The start scene "Menu": the title over the felt, the balance, statistics and sound, play and the lucky wheel in the middle, the
 /// shop and a rewarded video below them, the three store links above the banner's strip, and the shop panel (hidden).
 /// </summary>
 public static class MenuScene
@@ -39,6 +40,9 @@ public static class MenuScene
         root.AddComponent<MenuMoneyLabel>().txtMenuMoney = money;
         var soundButton = SceneKit.Button(t, "btnSound", new Vector2(590, 318), new Vector2(64, 64), Color.white);
         SceneSound.Build(context, root.transform, soundButton);
+        // Room is left at the row's left, beside it, for the options button.
+        var statsButton = SceneKit.Button(t, "btnStats", new Vector2(450, 318), new Vector2(170, 60), Color.white, StatsTexts.Button, 26,
+            art.Button(ButtonColor.Blue));
 
         SceneKit.Button(t, "btnPlayGame", new Vector2(0, 30), new Vector2(400, 104), Color.white, "Chơi ngay", 46,
             art.Button(ButtonColor.Gold), () => ultis.ChangeScene(GameSetup.TableScene), DarkText);
@@ -63,6 +67,7 @@ public static class MenuScene
             art.Button(ButtonColor.Grey), ultis.OnClickPoker);
 
         menu.shop = BuildShop(t, art, menu);
+        statsButton.onClick.AddListener(StatsScreen.Build(t, art).showStats);
         // Over the shop too: a link that cannot be opened is said here (the balance label already shows grants).
         NotificationPanel.Build(t, context, new Vector2(900, 96), 28, tellsGrants: false);
     }

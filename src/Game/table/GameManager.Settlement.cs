@@ -91,6 +91,7 @@ public partial class GameManager
         StartRoutine(ChangeTxt(timeDelayTxtMoney, sumAn, wallet.symbolDola, txtMoney, 1));
         foreach (var chip in stakes.Chips) Destroy(chip.chip);
         clearData();
+        Stats.StatsRecord.Find(Engine)?.RecordRound(sumDatCuoc, sumAn, passes > 0, wallet.CommittedBalance);
     }
 
     void RescuePass()

@@ -20,7 +20,7 @@ public sealed class HeadlessHost : IDisposable
     public RecordingLinkOpener Links { get; } = new();
     public IPreferences Prefs => Engine.Preferences;
 
-    public HeadlessHost(int seed = 1, IPreferences prefs = null, IOptionsStore options = null)
+    public HeadlessHost(int seed = 1, IPreferences prefs = null, IOptionsStore options = null, IDocumentStore stats = null)
     {
         var log = new Log();
         log.AddSink(LogSink);
@@ -30,6 +30,7 @@ public sealed class HeadlessHost : IDisposable
             Random = new SeededRandom(seed),
             Preferences = prefs ?? new MemoryPreferences(),
             Options = options ?? new MemoryOptionsStore(),
+            Stats = stats ?? new MemoryDocumentStore(),
             Audio = Audio,
             LinkOpener = Links,
         });

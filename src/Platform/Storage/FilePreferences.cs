@@ -137,7 +137,8 @@ public sealed class FilePreferences : IPreferences
         }
     }
 
-    string SetAside(string path)
+    /// <summary>Moves a damaged file (or a folder in its place) to name.damaged-N; shared with the files beside the store.</summary>
+    internal string SetAside(string path)
     {
         try
         {
@@ -215,7 +216,7 @@ public sealed class FilePreferences : IPreferences
         if (aside != null) log.Warning($"preferences: a folder stood at {Path.GetFileName(path)}; it is kept as {Path.GetFileName(aside)}");
     }
 
-    /// <summary>The store's atomic write, shared with the options file that lives beside it.</summary>
+    /// <summary>The store's atomic write, shared with the files that live beside it (options, statistics).</summary>
     internal void WriteAtomically(string path, string text)
     {
         var tmp = path + ".tmp";

@@ -1,0 +1,45 @@
+namespace DiceTable.Game.Stats;
+
+/// <summary>
+/// How the player has done over every run: the rounds with a stake, the money staked and paid, the rescues,
+/// the videos, and the balance after each of the last rounds (oldest first) for the chart.
+/// </summary>
+public sealed class PlayStats
+{
+    public const int ChartRounds = 200;
+
+    public long roundsPlayed;
+    public long totalStaked;
+    public long totalPaid;
+    /// <summary>The most a single round paid beyond its stake (what the win panel shows).</summary>
+    public long biggestWin;
+    public long rescuedRounds;
+    public long videosWatched;
+    readonly List<int> balances = new();
+
+    public IReadOnlyList<int> Balances => balances;
+
+    /// <summary>Paid back per 100 staked, or null before any stake.</summary>
+    public double? ReturnToPlayer => totalStaked > 0 ? 100.0 * totalPaid / totalStaked : null;
+
+    /// <summary>A settled round; one without a chip is no round played and changes nothing.</summary>
+    public bool AddRound(long stake, long paid, bool rescued, int balanceAfter)
+    {
+        if (stake <= 0) return false;
+        roundsPlayed++;
+        totalStaked += stake;
+        totalPaid += paid;
+        biggestWin = Math.Max(biggestWin, paid - stake);
+        if (rescued) rescuedRounds++;
+        AddBalance(balanceAfter);
+        return true;
+    }
+
+    public void AddVideo() => videosWatched++;
+
+    internal void AddBalance(int balance)
+    {
+        balances.Add(balance);
+        if (balances.Count > ChartRounds) balances.RemoveRange(0, balances.Count - ChartRounds);
+    }
+}

@@ -1,0 +1,65 @@
+using DiceTable.Game.Player;
+using DiceTable.Game.Table;
+using DiceTable.Platform.Rendering;
+using DiceTable.Platform.Scene;
+using DiceTable.Platform.UI;
+
+namespace DiceTable.Game.Stats;
+
+/// <summary>The statistics screen over the menu: filled from the record each time it opens.</summary>
+public sealed class StatsPanel : Component
+{
+    public Text txtRoundsPlayed;
+    public Text txtTotalStaked;
+    public Text txtTotalPaid;
+    public Text txtReturnToPlayer;
+    public Text txtBiggestWin;
+    public Text txtRescuedRounds;
+    public Text txtVideosWatched;
+    public Image imgBalanceChart;
+    public Text txtChartEmpty;
+    public Text txtChartHigh;
+    public Text txtChartLow;
+
+    /// <summary>The chart's size in pixels: the image's own size on the design screen.</summary>
+    public int chartWidth = 460;
+    public int chartHeight = 280;
+
+    // The picture is redrawn only when the record has moved on since it was drawn.
+    long chartRounds = -1;
+    int chartLast;
+
+    public void showStats()
+    {
+        Refresh();
+        gameObject.SetActive(true);
+    }
+
+    public void hideStats() => gameObject.SetActive(false);
+
+    public void Refresh()
+    {
+        var stats = StatsRecord.Find(Engine)?.Stats ?? new PlayStats();
+        string symbol = GameManagerMenu.initGMM.IsLive() ? GameManagerMenu.initGMM.symbolDola : "$";
+        txtRoundsPlayed.text = StatsTexts.Count(stats.roundsPlayed);
+        txtTotalStaked.text = MoneyFormat.Format(stats.totalStaked, symbol);
+        txtTotalPaid.text = MoneyFormat.Format(stats.totalPaid, symbol);
+        txtReturnToPlayer.text = StatsTexts.Percent(stats.ReturnToPlayer);
+        txtBiggestWin.text = MoneyFormat.Format(stats.biggestWin, symbol);
+        txtRescuedRounds.text = StatsTexts.Count(stats.rescuedRounds);
+        txtVideosWatched.text = StatsTexts.Count(stats.videosWatched);
+
+        var balances = stats.Balances;
+        bool any = balances.Count > 0;
+        txtChartEmpty.text = any ? "" : StatsTexts.NoRounds;
+        txtChartHigh.text = any ? $"{StatsTexts.Highest}: {MoneyFormat.Format(balances.Max(), symbol)}" : "";
+        txtChartLow.text = any ? $"{StatsTexts.Lowest}: {MoneyFormat.Format(balances.Min(), symbol)}" : "";
+        int last = any ? balances[^1] : 0;
+        if (imgBalanceChart.sprite != null && chartRounds == stats.roundsPlayed && chartLast == last) return;
+        imgBalanceChart.sprite = DrawChart(balances);
+        chartRounds = stats.roundsPlayed;
+        chartLast = last;
+    }
+
+    Sprite DrawChart(IReadOnlyList<int> balances) => BalanceChart.Draw(balances, chartWidth, chartHeight);
+}

@@ -1,0 +1,75 @@
+using System.Text.Json.Nodes;
+using DiceTable.Platform.Scene;
+
+namespace DiceTable.Game.Stats;
+
+/// <summary>
+/// The player's statistics, kept in stats.json beside the game's data and written at the end of each settled
+/// round, never more often. A watched video is counted at once and reaches the file with the next round (or
+/// when the game quits). A missing file (a first start) starts a fresh record; a damaged one starts one with a warning and is set
+/// aside first, never written over.
+/// </summary>
+public sealed class StatsRecord : Component
+{
+    public const string ObjectName = "StatsRecord";
+
+    JsonObject members;
+    bool unsaved;
+
+    public PlayStats Stats { get; private set; } = new();
+
+    /// <summary>The record of a game built with the bootstrap, or null (a table tested alone).</summary>
+    public static StatsRecord Find(Platform.Engine engine) => engine?.FindFirstActive<StatsRecord>();
+
+    protected override void OnCreated() => Load();
+
+    void Load()
+    {
+        var store = Engine.Stats;
+        if (!store.TryRead(out var text, out var problem))
+        {
+            if (problem == null) Log.Info($"statistics: no {StatsFile.FileName} yet; a fresh record starts");
+            else Fresh($"cannot be read ({problem})");
+            return;
+        }
+        var stats = StatsFile.Parse(text, out var parsed, out problem);
+        if (stats == null)
+        {
+            Fresh($"is damaged ({problem})");
+            return;
+        }
+        Stats = stats;
+        members = parsed;
+    }
+
+    void Fresh(string why)
+    {
+        var aside = Engine.Stats.KeepAside();
+        Log.Warning($"statistics: {StatsFile.FileName} {why}; a fresh record starts" +
+                    (aside != null ? $"; the old file is kept as {aside}" : ""));
+    }
+
+    /// <summary>The table's settlement: what the round staked and paid, and the balance it left.</summary>
+    public void RecordRound(long stake, long paid, bool rescued, int balanceAfter)
+    {
+        if (Stats.AddRound(stake, paid, rescued, balanceAfter) || unsaved) Save();
+    }
+
+    /// <summary>A rewarded video that gave its reward.</summary>
+    public void RecordVideoWatched()
+    {
+        Stats.AddVideo();
+        unsaved = true;
+    }
+
+    void Save()
+    {
+        Engine.Stats.Write(StatsFile.Write(Stats, members));
+        unsaved = false;
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (unsaved) Save();
+    }
+}

@@ -1,0 +1,52 @@
+namespace DiceTable.Platform.Storage;
+
+/// <summary>One small text document of the player's kept beside the preferences (the options, the statistics).</summary>
+public interface IDocumentStore
+{
+    /// <summary>
+    /// True with the stored text; false with a null problem when nothing is stored yet, or with the reason
+    /// when the stored text cannot be read.
+    /// </summary>
+    bool TryRead(out string text, out string problem);
+
+    /// <summary>Replaces the stored text; false, with the reason in the log, when it could not be written.</summary>
+    bool Write(string text);
+
+    /// <summary>
+    /// Moves a stored document the caller found damaged out of the way of the next write, so it is not lost;
+    /// the name it is kept under, or null when there was nothing to keep (or it could not be moved).
+    /// </summary>
+    string KeepAside() => null;
+}
+
+public class MemoryDocumentStore : IDocumentStore
+{
+    public string Text;
+    public int Writes { get; private set; }
+    /// <summary>The documents set aside as damaged, oldest first.</summary>
+    public List<string> KeptAside { get; } = new();
+
+    public MemoryDocumentStore(string text = null) => Text = text;
+
+    public bool TryRead(out string text, out string problem)
+    {
+        text = Text;
+        problem = null;
+        return text != null;
+    }
+
+    public bool Write(string text)
+    {
+        Text = text;
+        Writes++;
+        return true;
+    }
+
+    public string KeepAside()
+    {
+        if (Text == null) return null;
+        KeptAside.Add(Text);
+        Text = null;
+        return "damaged-" + KeptAside.Count;
+    }
+}
