@@ -83,7 +83,7 @@ internal static class DesktopApp
     }
 
     /// <summary>Makes the engine with the desktop's services.</summary>
-    public static Engine CreateEngine(SessionSetup s, IAudioBackend audio)
+    public static Engine CreateEngine(SessionSetup s, IAudioBackend audio, IDisplayMode display = null)
     {
         var prefs = new FilePreferences(s.DataFolder, s.Log);
         return new Engine(new EngineServices
@@ -94,6 +94,7 @@ internal static class DesktopApp
             Options = new FileOptionsStore(prefs, s.Log),
             Audio = audio,
             LinkOpener = new SystemLinkOpener(),
+            Display = display,
         });
     }
 

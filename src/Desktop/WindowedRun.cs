@@ -1,3 +1,4 @@
+using DiceTable.Game.Player;
 using DiceTable.Platform;
 
 namespace DiceTable.Desktop;
@@ -39,7 +40,12 @@ internal sealed class WindowedRun : IScriptShell
         return true;
     }
 
-    public void ToggleFullscreen() => window?.ToggleFullscreen();
+    public void ToggleFullscreen()
+    {
+        if (window == null) return;
+        window.ToggleFullscreen();
+        if (engine != null) PlayerOptions.Find(engine)?.SetFullscreen(window.Fullscreen);
+    }
 
     private int Execute(SessionSetup s)
     {
@@ -55,7 +61,7 @@ internal sealed class WindowedRun : IScriptShell
         RaylibTrace.RouteTo(s.Sink);
         using (window = GameWindow.Open(placement, s.Settings.window.msaa, s.Settings.window.vsync, "DiceTable"))
         using (var audio = RaylibAudio.Open(s.Log))
-        using (engine = DesktopApp.CreateEngine(s, audio))
+        using (engine = DesktopApp.CreateEngine(s, audio, new WindowDisplayMode(window)))
         {
             string problem = DesktopApp.LoadFirstScene(s, engine);
             if (problem != null)
@@ -63,6 +69,9 @@ internal sealed class WindowedRun : IScriptShell
                 s.Stderr.WriteLine($"dicetable: {problem}");
                 return ExitCodes.Usage;
             }
+            var options = PlayerOptions.Find(engine);
+            // The player's choice on the options screen outranks the window's memory; the command line outranks both.
+            if (s.Options.Fullscreen == null && options?.fullscreen is bool chosen) engine.Display.SetFullscreen(chosen);
             using var font = GameFont.Load(s.Settings.font, GameTexts(s), s.Log);
             using var sceneRenderer = renderer = new SceneRenderer(window, font);
             var input = new WindowInput(window);
@@ -74,7 +83,8 @@ internal sealed class WindowedRun : IScriptShell
             while (!window.CloseRequested && !s.Stop.Requested)
             {
                 float dt = pacer.BeginFrame();
-                window.HandleShellKeys();
+                // F11 and Alt+Enter are the same switch as the options screen's: it is remembered the same way.
+                if (window.HandleShellKeys()) options?.SetFullscreen(window.Fullscreen);
                 input.Feed(engine);
                 int? code = DesktopApp.RunScript(runner, engine, s.Stderr);
                 if (code == ExitCodes.ScriptError) { exit = code.Value; break; }

@@ -27,6 +27,7 @@ public sealed class EngineServices
     public IRandom Random;
     public IAudioBackend Audio;
     public ILinkOpener LinkOpener;
+    public IDisplayMode Display;
     public Log Log;
 }
 
@@ -48,6 +49,7 @@ public sealed class Engine : IDisposable
     public IPreferences Preferences { get; set; }
     public IOptionsStore Options { get; set; }
     public IAudioBackend Audio { get; set; }
+    public IDisplayMode Display { get; set; }
     public Links Links { get; }
     public Screen Screen { get; } = new();
     public Resources Resources { get; } = new();
@@ -77,6 +79,7 @@ public sealed class Engine : IDisposable
         Preferences = services.Preferences ?? new MemoryPreferences();
         Options = services.Options ?? new MemoryOptionsStore();
         Audio = services.Audio ?? new NullAudioBackend();
+        Display = services.Display ?? new RememberedDisplayMode();
         Links = new Links(services.LinkOpener ?? new RecordingLinkOpener(), Log);
         Scenes = new SceneManager(this);
         Input = new InputRouter(this);

@@ -68,12 +68,12 @@ public class SoundOptionTests
     }
 
     [Fact]
-    public void A_missing_file_means_sound_on_without_a_warning()
+    public void A_missing_file_means_sound_on_with_a_warning_and_nothing_written()
     {
         var store = new MemoryOptionsStore();
         using var game = new GameHost("Main", options: store);
         Assert.True(SoundOn(game));
-        Assert.Empty(game.Host.LogSink.Warnings.Where(w => w.StartsWith("options:")));
+        Assert.Contains(game.Host.LogSink.Warnings, w => w.StartsWith("options: no options file"));
         Assert.Equal(0, store.Writes);
     }
 
