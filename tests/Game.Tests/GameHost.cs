@@ -19,7 +19,8 @@ public sealed class GameHost : IDisposable
     public GameHost(string scene = null, int seed = 1, IPreferences prefs = null, Action<GameSettings> configure = null,
         IOptionsStore options = null)
     {
-        Host = new HeadlessHost(seed, prefs, options);
+        // A missing options file is warned about; tests that count warnings start from an empty one.
+        Host = new HeadlessHost(seed, prefs, options ?? new MemoryOptionsStore("{}"));
         var settings = GameSettings.Defaults();
         configure?.Invoke(settings);
         Context = GameSetup.Install(Host.Engine, settings, SharedArt);

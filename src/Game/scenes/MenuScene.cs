@@ -39,6 +39,9 @@ public static class MenuScene
         root.AddComponent<MenuMoneyLabel>().txtMenuMoney = money;
         var soundButton = SceneKit.Button(t, "btnSound", new Vector2(590, 318), new Vector2(64, 64), Color.white);
         SceneSound.Build(context, root.transform, soundButton);
+        // The screens' buttons stand left of the sound button, one 160-pixel slot each.
+        SceneKit.Button(t, "btnOptions", new Vector2(455, 318), new Vector2(150, 56), Color.white, "Cài đặt", 24,
+            art.Button(ButtonColor.Grey), menu.showOptions);
 
         SceneKit.Button(t, "btnPlayGame", new Vector2(0, 30), new Vector2(400, 104), Color.white, "Chơi ngay", 46,
             art.Button(ButtonColor.Gold), () => ultis.ChangeScene(GameSetup.TableScene), DarkText);
@@ -61,6 +64,7 @@ public static class MenuScene
             art.Button(ButtonColor.Grey), ultis.OnClickPoker);
 
         menu.shop = BuildShop(t, art, menu);
+        menu.options = OptionsPanel.Build(t, context);
         // Over the shop too: a link that cannot be opened is said here (the balance label already shows grants).
         NotificationPanel.Build(t, context, new Vector2(900, 96), 28, tellsGrants: false);
     }
