@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using DiceTable.Game.Localization;
 
 namespace DiceTable.Desktop;
 
@@ -22,12 +23,13 @@ internal sealed class CommandLine
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "start in fullscreen" };
     private readonly Option<bool> windowed = new("--windowed") { Description = "start in a window" };
     private readonly Option<(int, int)?> size = new("--size") { Description = "window size", HelpName = "WxH", CustomParser = ParseSize };
+    private readonly Option<string> lang = new("--lang") { Description = "language for this run: vi or en (the options screen's choice otherwise)", HelpName = "vi|en" };
     private readonly Option<bool> testScene = new("--test-scene") { Hidden = true };
 
     public CommandLine(Func<LaunchOptions, int> run)
     {
         Root = new RootCommand("DiceTable: a dice-table game for virtual money.");
-        foreach (var option in new Option[] { scene, seed, dataDir, settings, headless, script, verbose, fullscreen, windowed, size, testScene })
+        foreach (var option in new Option[] { scene, seed, dataDir, settings, headless, script, verbose, fullscreen, windowed, size, lang, testScene })
             Root.Options.Add(option);
         Root.Validators.Add(result =>
         {
@@ -39,6 +41,11 @@ internal sealed class CommandLine
             string name = result.GetValueOrDefault<string>();
             // "--scene --headless" would otherwise take the next option as the scene's name.
             if (string.IsNullOrWhiteSpace(name) || name.StartsWith('-')) result.AddError($"--scene needs a scene name, not '{name}'");
+        });
+        lang.Validators.Add(result =>
+        {
+            string code = result.GetValueOrDefault<string>();
+            if (!Languages.IsKnown(code)) result.AddError($"--lang {code}: expected one of {string.Join(", ", Languages.Codes)}");
         });
         Root.SetAction(result => run(Read(result)));
         Root.Subcommands.Add(SimulateCommand.Create());
@@ -81,6 +88,7 @@ internal sealed class CommandLine
             Verbose = r.GetValue(verbose),
             Fullscreen = full,
             Size = r.GetValue(size),
+            Language = r.GetValue(lang),
             TestScene = r.GetValue(testScene),
         };
     }

@@ -109,7 +109,7 @@ internal static class DesktopApp
         }
         else
         {
-            GameSetup.Install(engine, s.Settings);
+            GameSetup.Install(engine, s.Settings, language: s.Options.Language);
             scene = s.Options.Scene;
         }
         if (!engine.Scenes.Exists(scene))

@@ -13,6 +13,8 @@ internal sealed record LaunchOptions
     /// <summary>True for --fullscreen, false for --windowed, null when neither was given.</summary>
     public bool? Fullscreen { get; init; }
     public (int width, int height)? Size { get; init; }
+    /// <summary>"vi" or "en" for this run, over the stored choice; null when not given.</summary>
+    public string Language { get; init; }
     /// <summary>A scene of the desktop tests' own instead of the game's scenes.</summary>
     public bool TestScene { get; init; }
 }

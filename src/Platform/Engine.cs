@@ -28,6 +28,7 @@ public sealed class EngineServices
     public IAudioBackend Audio;
     public ILinkOpener LinkOpener;
     public IDisplayMode Display;
+    public ITexts Texts;
     public Log Log;
 }
 
@@ -50,6 +51,8 @@ public sealed class Engine : IDisposable
     public IOptionsStore Options { get; set; }
     public IAudioBackend Audio { get; set; }
     public IDisplayMode Display { get; set; }
+    /// <summary>The words the player sees; the game installs its tables here.</summary>
+    public ITexts Texts { get; set; }
     public Links Links { get; }
     public Screen Screen { get; } = new();
     public Resources Resources { get; } = new();
@@ -80,6 +83,7 @@ public sealed class Engine : IDisposable
         Options = services.Options ?? new MemoryOptionsStore();
         Audio = services.Audio ?? new NullAudioBackend();
         Display = services.Display ?? new RememberedDisplayMode();
+        Texts = services.Texts ?? new FallbackTexts();
         Links = new Links(services.LinkOpener ?? new RecordingLinkOpener(), Log);
         Scenes = new SceneManager(this);
         Input = new InputRouter(this);

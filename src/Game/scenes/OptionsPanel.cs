@@ -28,23 +28,23 @@ public static class OptionsPanel
         panel.raycastTarget = false;
         var p = panel.transform;
         SceneKit.Image(p, "Header", new Vector2(0, 230), new Vector2(760, 100), Color.FromHex(0x0F2F1C), corner: 28f).raycastTarget = false;
-        SceneKit.Label(p, "Title", "Cài đặt", 44, new Vector2(0, 230), new Vector2(600, 80), Gold);
+        SceneKit.Label(p, "Title", "", 44, new Vector2(0, 230), new Vector2(600, 80), Gold).Localize("options.title");
 
         // Drawn under the rows, a little larger: the ring around the focused one.
         var focus = SceneKit.Image(p, "Focus", new Vector2(0, 130), RowSize, Gold, corner: 18f);
         focus.raycastTarget = false;
 
-        var rowMusic = Row(p, "rowMusic", 130, "Nhạc nền", null);
+        var rowMusic = Row(p, "rowMusic", 130, "options.music", null);
         (screen.sldMusic, screen.txtMusic) = SliderOn(rowMusic);
-        var rowEffects = Row(p, "rowEffects", 45, "Hiệu ứng", null);
+        var rowEffects = Row(p, "rowEffects", 45, "options.effects", null);
         (screen.sldEffects, screen.txtEffects) = SliderOn(rowEffects);
-        var rowSound = Row(p, "rowSound", -40, "Âm thanh", screen.ToggleSound);
+        var rowSound = Row(p, "rowSound", -40, "options.sound", screen.ToggleSound);
         screen.txtSound = ValueLabel(rowSound);
         rowSound.gameObject.AddComponent<RowChoice>().step = _ => screen.ToggleSound();
-        var rowFullscreen = Row(p, "rowFullscreen", -125, "Toàn màn hình", screen.ToggleFullscreen);
+        var rowFullscreen = Row(p, "rowFullscreen", -125, "options.fullscreen", screen.ToggleFullscreen);
         screen.txtFullscreen = ValueLabel(rowFullscreen);
         rowFullscreen.gameObject.AddComponent<RowChoice>().step = _ => screen.ToggleFullscreen();
-        var rowLanguage = Row(p, "rowLanguage", -210, "Ngôn ngữ", () => screen.StepLanguage(1));
+        var rowLanguage = Row(p, "rowLanguage", -210, "options.language", () => screen.StepLanguage(1));
         screen.txtLanguage = ValueLabel(rowLanguage);
         rowLanguage.gameObject.AddComponent<RowChoice>().step = screen.StepLanguage;
 
@@ -65,10 +65,11 @@ public static class OptionsPanel
         return screen;
     }
 
-    static Button Row(Transform panel, string name, float y, string caption, Action onClick)
+    static Button Row(Transform panel, string name, float y, string captionKey, Action onClick)
     {
         var row = SceneKit.Button(panel, name, new Vector2(0, y), RowSize, RowColor, onClick: onClick);
-        SceneKit.Label(row.transform, "Text", caption, 30, new Vector2(-170, 0), new Vector2(300, 56), Color.white, TextAnchor.MiddleLeft);
+        SceneKit.Label(row.transform, "Text", "", 30, new Vector2(-170, 0), new Vector2(300, 56), Color.white, TextAnchor.MiddleLeft)
+            .Localize(captionKey);
         return row;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using DiceTable.Game.Localization;
 using DiceTable.Game.Player;
 using DiceTable.Platform.Scene;
 using DiceTable.Platform.Tweening;
@@ -25,7 +26,7 @@ public partial class GameManager
         var square = lsBtnDatcuoc[value];
         if (!(resultPretend.Count < limitBetMoney && lsMoneyDatcuoc.Count < limitBetMoney))
         {
-            var limitText = "limit bet : " + limitBetMoney;
+            var limitText = GameTexts.Format(GameTexts.Of(Engine), "table.limitBet", limitBetMoney);
             Log.Info(limitText);
             showText(limitText, square.transform.position);
             return;
@@ -36,7 +37,7 @@ public partial class GameManager
         // Money that running deductions have promised away is not there to stake again.
         if ((long)wallet.moneyDefault + PendingDeductions() - amount < 0)
         {
-            showText("not enough money", square.transform.position);
+            showText(GameTexts.Of(Engine).Get("table.notEnoughMoney"), square.transform.position);
             return;
         }
         var chip = Instantiate(denomination, square.transform.Find("listtien"));

@@ -1,7 +1,8 @@
+using DiceTable.Game.Localization;
 using DiceTable.Game.Player;
+using DiceTable.Game.UI;
 using DiceTable.Platform.Rendering;
 using DiceTable.Platform.Scene;
-using DiceTable.Game.UI;
 using DiceTable.Platform.UI;
 
 namespace DiceTable.Game.Table;
@@ -60,7 +61,7 @@ public partial class GameManager : Component, IPendingMoney
         txtMoneyLose.text = "";
         gameRandom = GameRandomStart;
         isClosed = 0;
-        txtPlay.text = "Xốc";
+        txtPlay.text = GameTexts.Of(Engine).Get("table.play");
         btnPlay.interactable = true;
         result = new List<int>();
         resultPretend = new List<int>();

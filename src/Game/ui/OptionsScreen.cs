@@ -1,5 +1,7 @@
+using DiceTable.Game.Localization;
 using DiceTable.Game.Player;
 using DiceTable.Platform.Scene;
+using DiceTable.Platform.Services;
 using DiceTable.Platform.UI;
 
 namespace DiceTable.Game.UI;
@@ -21,12 +23,15 @@ public sealed class OptionsScreen : Component
     public KeyScope keys;
 
     PlayerOptions options;
+    ITexts texts;
 
     /// <summary>The scene's set-up, once the fields are in place.</summary>
     public void Bind()
     {
         options = PlayerOptions.Find(Engine);
         if (options != null) options.Changed += Refresh;
+        texts = Engine.Texts;
+        texts.Changed += Refresh;
         sldMusic.onValueChanged += v => options?.SetMusicVolume(v);
         sldEffects.onValueChanged += v => options?.SetEffectsVolume(v);
         Refresh();
@@ -36,6 +41,8 @@ public sealed class OptionsScreen : Component
     {
         if (options != null) options.Changed -= Refresh;
         options = null;
+        if (texts != null) texts.Changed -= Refresh;
+        texts = null;
     }
 
     /// <summary>Shows the screen as things stand, the focus on the first row.</summary>
@@ -68,8 +75,15 @@ public sealed class OptionsScreen : Component
     /// <summary>The next (or previous) language, applied to every text on screen at once.</summary>
     public void StepLanguage(int direction)
     {
+        var codes = Languages.Codes;
+        int at = Math.Max(0, codes.ToList().IndexOf(Language));
+        string next = codes[((at + Math.Sign(direction)) % codes.Count + codes.Count) % codes.Count];
+        options?.SetLanguage(next);
+        (Engine.Texts as GameTexts)?.Use(next);
         Refresh();
     }
+
+    string Language => (Engine.Texts as GameTexts)?.language ?? Languages.Default;
 
     public void Refresh()
     {
@@ -81,11 +95,12 @@ public sealed class OptionsScreen : Component
         txtEffects.text = Number(effects);
         txtSound.text = OnOff(options?.soundOn ?? true);
         txtFullscreen.text = OnOff(Engine.Display.fullscreen);
+        txtLanguage.text = GameTexts.Of(Engine).Get("language." + Language);
     }
 
     static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    static string OnOff(bool on) => on ? "Bật" : "Tắt";
+    string OnOff(bool on) => GameTexts.Of(Engine).Get(on ? "options.on" : "options.off");
 }
 
 /// <summary>Left and Right on a row whose value is a choice rather than a slider.</summary>
