@@ -113,8 +113,8 @@ public static class MenuScene
         }
         SceneKit.Label(panel.transform, "Note", "", 28, new Vector2(0, -190), new Vector2(600, 50), Color.FromHex(0xCFE8D6)).Localize("shop.note");
 
-        var close = SceneKit.Button(panel.transform, "btnCloseShop", new Vector2(322, 190), new Vector2(60, 60), Color.white, "X", 32,
-            art.Button(ButtonColor.Red), menu.hideShop);
+        var close = SceneKit.Button(panel.transform, "btnCloseShop", new Vector2(322, 190), new Vector2(60, 60), Color.white, "", 32,
+            art.Button(ButtonColor.Red), menu.hideShop).Localize("ui.close");
         // The open shop takes the keys: Esc closes it, the menu under it hears nothing.
         shop.AddComponent<KeyScope>().Declare(null, close);
         shop.SetActive(false);

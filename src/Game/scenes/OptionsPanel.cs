@@ -48,8 +48,8 @@ public static class OptionsPanel
         screen.txtLanguage = ValueLabel(rowLanguage);
         rowLanguage.gameObject.AddComponent<RowChoice>().step = screen.StepLanguage;
 
-        var close = SceneKit.Button(p, "btnCloseOptions", new Vector2(322, 230), new Vector2(60, 60), Color.white, "X", 32,
-            art.Button(ButtonColor.Red), screen.Close);
+        var close = SceneKit.Button(p, "btnCloseOptions", new Vector2(322, 230), new Vector2(60, 60), Color.white, "", 32,
+            art.Button(ButtonColor.Red), screen.Close).Localize("ui.close");
 
         // The open screen takes the keys: Up, Down and Tab move between the rows, Left and Right change the
         // focused one, Enter and Space switch a row that is a switch, Esc closes; the menu under it hears nothing.

@@ -39,7 +39,7 @@ internal sealed class FullScreenAdView
             v.SetProgress(0f);
         }
         var close = AddImage(card.transform, CloseButtonName, new Vector2(320f, 170f), new Vector2(56f, 56f), Color.FromHex(0x3A4150), 14f);
-        AddText(close.transform, "Text", "X", 30, Vector2.Zero, new Vector2(56f, 56f), Color.white);
+        AddText(close.transform, "Text", "", 30, Vector2.Zero, new Vector2(56f, 56f), Color.white).Localize("ui.close", "X", null);
         v.closeButton = close.gameObject.AddComponent<Button>();
         v.closeButton.targetGraphic = close;
         v.closeButton.onClick.AddListener(onClose);
