@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using DiceTable.Game;
+using DiceTable.Game.Player;
 using DiceTable.Game.Settings;
 using DiceTable.Platform;
 using DiceTable.Platform.Services;
@@ -116,6 +117,17 @@ internal static class DesktopApp
             return $"no scene named '{scene}' (scenes: {string.Join(", ", engine.Scenes.Names.OrderBy(n => n, StringComparer.Ordinal))})";
         engine.Scenes.LoadNow(scene);
         return null;
+    }
+
+    /// <summary>
+    /// The player's fullscreen choice on the options screen outranks the window's memory; --fullscreen and
+    /// --windowed outrank both, for this run only. Without a window the choice is only remembered.
+    /// </summary>
+    public static void ApplyStoredFullscreen(SessionSetup s, Engine engine)
+    {
+        if (s.Options.TestScene) return;
+        bool? chosen = s.Options.Fullscreen ?? PlayerOptions.Find(engine)?.fullscreen;
+        if (chosen is bool on) engine.Display.SetFullscreen(on);
     }
 
     /// <summary>Runs the script's commands due this frame; an exit code when the run must end, else null.</summary>

@@ -70,8 +70,7 @@ internal sealed class WindowedRun : IScriptShell
                 return ExitCodes.Usage;
             }
             var options = PlayerOptions.Find(engine);
-            // The player's choice on the options screen outranks the window's memory; the command line outranks both.
-            if (s.Options.Fullscreen == null && options?.fullscreen is bool chosen) engine.Display.SetFullscreen(chosen);
+            DesktopApp.ApplyStoredFullscreen(s, engine);
             using var font = GameFont.Load(s.Settings.font, GameTexts(s), s.Log);
             using var sceneRenderer = renderer = new SceneRenderer(window, font);
             var input = new WindowInput(window);

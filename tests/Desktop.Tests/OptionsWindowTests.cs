@@ -89,4 +89,19 @@ public class OptionsWindowTests
         Assert.Equal(new[] { "btnPlayGame/Text = Chơi ngay" }, once.StdoutLines);
         Assert.Contains("\"en\"", File.ReadAllText(Path.Combine(data, "options.json")));
     }
+
+    [Theory]
+    [InlineData(new string[0], "Bật")]
+    [InlineData(new[] { "--windowed" }, "Tắt")]
+    public void Headless_the_stored_fullscreen_choice_is_remembered_and_the_command_line_outranks_it(string[] extra, string shown)
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.Sub("data"));
+        File.WriteAllText(Path.Combine(folder.Sub("data"), "options.json"), "{\"fullscreen\": true}");
+        var r = DicetableProcess.Run(new[] { "--headless", "--data-dir", folder.Sub("data"), "--script",
+            folder.File("s.txt", "wait 0.1\nclick btnOptions\nprint options/Panel/rowFullscreen/Value\nquit") }.Concat(extra));
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Equal(new[] { $"options/Panel/rowFullscreen/Value = {shown}" }, r.StdoutLines);
+        Assert.Contains("true", File.ReadAllText(Path.Combine(folder.Sub("data"), "options.json")));
+    }
 }

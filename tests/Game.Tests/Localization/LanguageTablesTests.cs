@@ -54,6 +54,8 @@ public class LanguageTablesTests
             string text = string.Format(Get(code, key), blank);
             Assert.True(seen.Any(x => x.text.Split('\n').Contains(text)), $"never saw {key}: {text}");
         }
+        var prizes = Enumerable.Range(0, 8).Select(k => Get(code, "spin.prize" + k)).ToHashSet();
+        Assert.Contains(seen, x => x.path.EndsWith("Content") && prizes.Contains(x.text));
         Assert.Contains(seen, x => x.path.EndsWith("txtLanquay") && x.text.StartsWith(Get(code, "spin.lanquay").Replace("{0}", "")));
     }
 
@@ -137,11 +139,12 @@ public class LanguageTablesTests
         host.LoadScene("Spin");
         host.Step();
         var spin = host.Find("Spin").GetComponentInChildren<SpinGame>(true) ?? host.Engine.FindFirstActive<SpinGame>();
+        spin.onClickBtnSpin();
+        host.RunSeconds(SpinGame.SpinSeconds + 1);
+        seen.AddRange(Labels(game));
         spin.lanquay = 0;
         spin.onClickBtnSpin();
         host.RunFrames(2);
-        seen.AddRange(Labels(game));
-        host.RunSeconds(SpinGame.SpinSeconds + 1);
         seen.AddRange(Labels(game));
         return seen;
     }
