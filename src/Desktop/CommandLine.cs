@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using DiceTable.Game.Localization;
 
 namespace DiceTable.Desktop;
 
@@ -23,6 +24,7 @@ internal sealed class CommandLine
     private readonly Option<bool> windowed = new("--windowed") { Description = "start in a window" };
     private readonly Option<(int, int)?> size = new("--size") { Description = "window size", HelpName = "WxH", CustomParser = ParseSize };
     private readonly Option<string> frameLog = new("--frame-log") { Description = "write every frame's work time and scene to FILE (window runs)", HelpName = "FILE" };
+    private readonly Option<string> lang = new("--lang") { Description = "language for this run: vi or en (the options screen's choice otherwise)", HelpName = "vi|en" };
     private readonly Option<bool> testScene = new("--test-scene") { Hidden = true };
     // For the packaging script, not for players: documented in the README, left out of the usage.
     private readonly Option<string> exportIcon = new("--export-icon") { Hidden = true, HelpName = "FILE" };
@@ -30,7 +32,7 @@ internal sealed class CommandLine
     public CommandLine(Func<LaunchOptions, int> run)
     {
         Root = new RootCommand("DiceTable: a dice-table game for virtual money.");
-        foreach (var option in new Option[] { scene, seed, dataDir, settings, headless, script, verbose, fullscreen, windowed, size, frameLog, testScene, exportIcon })
+        foreach (var option in new Option[] { scene, seed, dataDir, settings, headless, script, verbose, fullscreen, windowed, size, lang, frameLog, testScene, exportIcon })
             Root.Options.Add(option);
         Root.Validators.Add(result =>
         {
@@ -42,6 +44,11 @@ internal sealed class CommandLine
             string name = result.GetValueOrDefault<string>();
             // "--scene --headless" would otherwise take the next option as the scene's name.
             if (string.IsNullOrWhiteSpace(name) || name.StartsWith('-')) result.AddError($"--scene needs a scene name, not '{name}'");
+        });
+        lang.Validators.Add(result =>
+        {
+            string code = result.GetValueOrDefault<string>();
+            if (!Languages.IsKnown(code)) result.AddError($"--lang {code}: expected one of {string.Join(", ", Languages.Codes)}");
         });
         Root.SetAction(result => run(Read(result)));
         Root.Subcommands.Add(SimulateCommand.Create());
@@ -84,6 +91,7 @@ internal sealed class CommandLine
             Verbose = r.GetValue(verbose),
             Fullscreen = full,
             Size = r.GetValue(size),
+            Language = r.GetValue(lang),
             TestScene = r.GetValue(testScene),
             ExportIcon = r.GetValue(exportIcon),
             FrameLog = r.GetValue(frameLog),

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using DiceTable.Game;
 using DiceTable.Game.Scenes;
+using DiceTable.Game.Player;
 using DiceTable.Game.Settings;
 using DiceTable.Game.Stats;
 using DiceTable.Platform;
@@ -86,7 +87,7 @@ internal static class DesktopApp
     }
 
     /// <summary>Makes the engine with the desktop's services.</summary>
-    public static Engine CreateEngine(SessionSetup s, IAudioBackend audio)
+    public static Engine CreateEngine(SessionSetup s, IAudioBackend audio, IDisplayMode display = null)
     {
         var prefs = new FilePreferences(s.DataFolder, s.Log);
         return new Engine(new EngineServices
@@ -98,6 +99,7 @@ internal static class DesktopApp
             Stats = new FileDocumentStore(prefs, s.Log, StatsFile.FileName, "statistics"),
             Audio = audio,
             LinkOpener = new SystemLinkOpener(),
+            Display = display,
         });
     }
 
@@ -115,13 +117,24 @@ internal static class DesktopApp
         }
         else
         {
-            GameSetup.Install(engine, s.Settings, art);
+            GameSetup.Install(engine, s.Settings, art, s.Options.Language);
             scene = s.Options.Scene;
         }
         if (!engine.Scenes.Exists(scene))
             return $"no scene named '{scene}' (scenes: {string.Join(", ", engine.Scenes.Names.OrderBy(n => n, StringComparer.Ordinal))})";
         engine.Scenes.LoadNow(scene);
         return null;
+    }
+
+    /// <summary>
+    /// The player's fullscreen choice on the options screen outranks the window's memory; --fullscreen and
+    /// --windowed outrank both, for this run only. Without a window the choice is only remembered.
+    /// </summary>
+    public static void ApplyStoredFullscreen(SessionSetup s, Engine engine)
+    {
+        if (s.Options.TestScene) return;
+        bool? chosen = s.Options.Fullscreen ?? PlayerOptions.Find(engine)?.fullscreen;
+        if (chosen is bool on) engine.Display.SetFullscreen(on);
     }
 
     /// <summary>Runs the script's commands due this frame; an exit code when the run must end, else null.</summary>

@@ -21,6 +21,7 @@ internal static class HeadlessRun
             s.Stderr.WriteLine($"dicetable: {problem}");
             return ExitCodes.Usage;
         }
+        DesktopApp.ApplyStoredFullscreen(s, engine);
         var runner = s.Script == null ? null : new ScriptRunner(s.Script, new NoWindow(), s.Stdout);
         int exit = ExitCodes.Ok;
         while (!s.Stop.Requested)

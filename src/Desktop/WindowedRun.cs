@@ -1,4 +1,5 @@
 using DiceTable.Game.Art;
+using DiceTable.Game.Player;
 using DiceTable.Game.Scenes;
 using DiceTable.Platform;
 
@@ -42,7 +43,12 @@ internal sealed class WindowedRun : IScriptShell
         return true;
     }
 
-    public void ToggleFullscreen() => window?.ToggleFullscreen();
+    public void ToggleFullscreen()
+    {
+        if (window == null) return;
+        window.ToggleFullscreen();
+        if (engine != null) PlayerOptions.Find(engine)?.SetFullscreen(window.Fullscreen);
+    }
 
     private int Execute(SessionSetup s)
     {
@@ -73,7 +79,9 @@ internal sealed class WindowedRun : IScriptShell
         // the font's glyphs are made meanwhile. None of them touches the GL context.
         var fontPath = Task.Run(() => GameFont.ChoosePath(s.Settings.font, s.Log));
         var glyphs = fontPath.ContinueWith(t => GameFont.PrepareGlyphs(t.Result, GameTexts(s)), TaskScheduler.Default);
-        var game = fontPath.ContinueWith(t => StartGame(s, t.Result), TaskScheduler.Default);
+        // The engine is made before the window opens; its display service finds the window when first asked.
+        var display = new WindowDisplayMode(() => window);
+        var game = fontPath.ContinueWith(t => StartGame(s, t.Result, display), TaskScheduler.Default);
         try
         {
             window = GameWindow.Open(placement, s.Settings.window.msaa, s.Settings.window.vsync, "DiceTable");
@@ -106,6 +114,8 @@ internal sealed class WindowedRun : IScriptShell
                 return ExitCodes.Usage;
             }
             window.SetIcon(started.Icon);
+            var options = PlayerOptions.Find(engine);
+            DesktopApp.ApplyStoredFullscreen(s, engine);
             using var font = GameFont.Load(fontPath.Result, fontGlyphs, s.Log);
             using var sceneRenderer = renderer = new SceneRenderer(window, font);
             var input = new WindowInput(window);
@@ -117,7 +127,8 @@ internal sealed class WindowedRun : IScriptShell
             while (!window.CloseRequested && !s.Stop.Requested)
             {
                 float dt = pacer.BeginFrame();
-                window.HandleShellKeys();
+                // F11 and Alt+Enter are the same switch as the options screen's: it is remembered the same way.
+                if (window.HandleShellKeys()) options?.SetFullscreen(window.Fullscreen);
                 input.Feed(engine);
                 int? code = DesktopApp.RunScript(runner, engine, s.Stderr);
                 if (code == ExitCodes.ScriptError) { exit = code.Value; break; }
@@ -158,13 +169,13 @@ internal sealed class WindowedRun : IScriptShell
     private sealed record StartedGame(RaylibAudio Audio, Engine Engine, GameArtwork Art, string Problem, DiceTable.Platform.Rendering.Sprite Icon);
 
     /// <summary>The sound device, the engine with the game installed and its first scene loaded, and the window's icon.</summary>
-    private static StartedGame StartGame(SessionSetup s, string fontPath)
+    private static StartedGame StartGame(SessionSetup s, string fontPath, WindowDisplayMode display)
     {
         var audio = RaylibAudio.Open(s.Log);
         Engine engine = null;
         try
         {
-            engine = DesktopApp.CreateEngine(s, audio);
+            engine = DesktopApp.CreateEngine(s, audio, display);
             var art = new GameArtwork(ArtFont.FromFile(fontPath), drawAhead: true);
             string problem = DesktopApp.LoadFirstScene(s, engine, art);
             return new StartedGame(audio, engine, art, problem, IconArt.Icon(WindowIconSize));

@@ -1,3 +1,4 @@
+using DiceTable.Game.Localization;
 using DiceTable.Game.Player;
 using DiceTable.Game.Scenes;
 using DiceTable.Game.Settings;
@@ -14,14 +15,18 @@ public static class GameSetup
 
     public static readonly string[] SortingLayers = SortingLayer.BackToFront;
 
-    public static GameContext Install(Engine engine, GameSettings settings, GameArtwork artwork = null)
+    /// <summary><paramref name="language"/> overrides the player's stored language for this run.</summary>
+    public static GameContext Install(Engine engine, GameSettings settings, GameArtwork artwork = null, string language = null)
     {
         GameRegistries.Reset();
         settings ??= GameSettings.Defaults();
         engine.UI.SetSortingLayers(SortingLayers);
+        var texts = new GameTexts(Languages.Default, engine.Log);
+        engine.Texts = texts;
         var context = new GameContext(engine, settings, artwork);
         SceneCatalog.RegisterAll(context);
         Bootstrap.Build(context);
+        texts.Use(language ?? PlayerOptions.Find(engine)?.language ?? Languages.Default);
         return context;
     }
 }

@@ -28,6 +28,8 @@ public sealed class EngineServices
     public IRandom Random;
     public IAudioBackend Audio;
     public ILinkOpener LinkOpener;
+    public IDisplayMode Display;
+    public ITexts Texts;
     public Log Log;
 }
 
@@ -51,6 +53,9 @@ public sealed class Engine : IDisposable
     /// <summary>A second document beside the preferences, where the game keeps the player's statistics.</summary>
     public IDocumentStore Stats { get; set; }
     public IAudioBackend Audio { get; set; }
+    public IDisplayMode Display { get; set; }
+    /// <summary>The words the player sees; the game installs its tables here.</summary>
+    public ITexts Texts { get; set; }
     public Links Links { get; }
     public Screen Screen { get; } = new();
     public Resources Resources { get; } = new();
@@ -80,6 +85,8 @@ public sealed class Engine : IDisposable
         Options = services.Options ?? new MemoryOptionsStore();
         Stats = services.Stats ?? new MemoryDocumentStore();
         Audio = services.Audio ?? new NullAudioBackend();
+        Display = services.Display ?? new RememberedDisplayMode();
+        Texts = services.Texts ?? new FallbackTexts();
         Links = new Links(services.LinkOpener ?? new RecordingLinkOpener(), Log);
         Scenes = new SceneManager(this);
         Input = new InputRouter(this);

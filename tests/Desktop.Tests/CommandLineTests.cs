@@ -10,6 +10,8 @@ public class CommandLineTests
     [InlineData("--fullscreen --windowed", "--fullscreen and --windowed cannot be used together")]
     [InlineData("--bogus", "'--bogus'")]
     [InlineData("--scene", "--scene")]
+    [InlineData("--lang fr", "--lang fr: expected one of vi, en")]
+    [InlineData("--lang EN", "--lang EN: expected one of vi, en")]
     public void BadArgumentPrintsTheProblemAndTheUsage(string args, string problem)
     {
         using var data = new TempFolder();
@@ -27,7 +29,7 @@ public class CommandLineTests
     {
         var help = DicetableProcess.Run(new[] { "--help" });
         Assert.Equal(0, help.ExitCode);
-        foreach (var option in new[] { "--scene", "--seed", "--data-dir", "--settings", "--headless", "--script", "--verbose", "--fullscreen", "--windowed", "--size", "--version" })
+        foreach (var option in new[] { "--scene", "--seed", "--data-dir", "--settings", "--headless", "--script", "--verbose", "--fullscreen", "--windowed", "--size", "--lang", "--version" })
             Assert.Contains(option, help.Stdout);
         Assert.DoesNotContain("--test-scene", help.Stdout);
         Assert.DoesNotContain("--export-icon", help.Stdout);

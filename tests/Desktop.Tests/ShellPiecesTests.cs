@@ -78,6 +78,8 @@ public class ShellPiecesTests
     [InlineData("enter", Key.Enter)]
     [InlineData("Digit6", Key.Digit6)]
     [InlineData("F11", Key.F11)]
+    [InlineData("Up", Key.Up)]
+    [InlineData("down", Key.Down)]
     public void KeyNamesParse(string name, Key key)
     {
         Assert.True(KeyMap.TryParse(name, out var parsed));

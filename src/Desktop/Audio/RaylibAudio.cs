@@ -65,7 +65,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             if (channel == null) { channels.Remove(source); return; }
             channels[source] = channel;
         }
-        SetChannelVolume(channel, volume);
+        SetChannelVolume(channel, volume * source.musicScale);
         if (channel.Loop)
         {
             Raylib.StopMusicStream(channel.Music);
@@ -86,7 +86,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         voices.Next = (v + 1) % voices.Sounds.Length;
         voices.Owners[v] = source;
         voices.Scales[v] = volumeScale;
-        Raylib.SetSoundVolume(voices.Sounds[v], Math.Clamp(source.volume * volumeScale, 0f, 1f));
+        Raylib.SetSoundVolume(voices.Sounds[v], Math.Clamp(source.volume * volumeScale * source.effectsScale, 0f, 1f));
         Raylib.PlaySound(voices.Sounds[v]);
     }
 
@@ -100,13 +100,13 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     public void SetVolume(AudioSource source, float volume)
     {
         if (!Ready || source == null) return;
-        if (channels.TryGetValue(source, out var channel)) SetChannelVolume(channel, volume);
+        if (channels.TryGetValue(source, out var channel)) SetChannelVolume(channel, volume * source.musicScale);
         foreach (var voices in effects.Values)
         {
             if (voices == null) continue;
             for (int i = 0; i < voices.Sounds.Length; i++)
                 if (ReferenceEquals(voices.Owners[i], source))
-                    Raylib.SetSoundVolume(voices.Sounds[i], Math.Clamp(volume * voices.Scales[i], 0f, 1f));
+                    Raylib.SetSoundVolume(voices.Sounds[i], Math.Clamp(volume * voices.Scales[i] * source.effectsScale, 0f, 1f));
         }
     }
 

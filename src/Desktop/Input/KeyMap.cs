@@ -14,6 +14,8 @@ internal static class KeyMap
         (KeyboardKey.Escape, Key.Escape),
         (KeyboardKey.Left, Key.Left),
         (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
         (KeyboardKey.One, Key.Digit1), (KeyboardKey.Kp1, Key.Digit1),
         (KeyboardKey.Two, Key.Digit2), (KeyboardKey.Kp2, Key.Digit2),
         (KeyboardKey.Three, Key.Digit3), (KeyboardKey.Kp3, Key.Digit3),

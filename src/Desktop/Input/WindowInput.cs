@@ -21,7 +21,15 @@ internal sealed class WindowInput
     public void Feed(Engine engine)
     {
         var mouse = window.MouseInDesign();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pressed = InDesignArea(mouse);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            pressed = InDesignArea(mouse);
+            if (pressed) engine.Input.PointerDown(mouse);
+        }
+        else if (pressed && Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            engine.Input.PointerDrag(mouse);
+        }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
             if (pressed && InDesignArea(mouse)) engine.Input.Tap(mouse);

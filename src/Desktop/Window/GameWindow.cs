@@ -60,14 +60,16 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Reads the shell's own keys; call once a frame before the game's input.</summary>
-    public void HandleShellKeys()
+    /// <summary>Reads the shell's own keys; call once a frame before the game's input. True when fullscreen was toggled.</summary>
+    public bool HandleShellKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
         EnterTakenByShell = alt && enter;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || EnterTakenByShell) ToggleFullscreen();
+        bool toggle = Raylib.IsKeyPressed(KeyboardKey.F11) || EnterTakenByShell;
+        if (toggle) ToggleFullscreen();
         UpdateViewport();
+        return toggle;
     }
 
     public void ToggleFullscreen()

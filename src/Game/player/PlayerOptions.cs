@@ -1,22 +1,40 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using DiceTable.Game.Localization;
 using DiceTable.Platform.Scene;
 
 namespace DiceTable.Game.Player;
 
 /// <summary>
-/// The player's options (for now the sound switch), kept in their own file beside the game's data and read by
-/// every scene's set-up. The file is a JSON object; members this version does not know are kept as they are,
-/// so a later version's options survive a run of this one. A missing or damaged file means the defaults.
+/// The player's options (sound, the two volumes, fullscreen, language), kept in their own file beside the
+/// game's data and read by every scene's set-up. The file is a JSON object; members this version does not know
+/// are kept as they are, so a later version's options survive a run of this one, and a change writes only its
+/// own member. A missing or damaged file means the defaults; a damaged member means its default, with a warning.
 /// </summary>
 public sealed class PlayerOptions : Component
 {
     public const string ObjectName = "PlayerOptions";
     public const string SoundOnKey = "soundOn";
+    public const string MusicVolumeKey = "musicVolume";
+    public const string EffectsVolumeKey = "effectsVolume";
+    public const string FullscreenKey = "fullscreen";
+    public const string LanguageKey = "language";
+    public const int MaxVolume = 100;
 
     JsonObject members = new();
 
     public bool soundOn { get; private set; } = true;
+    /// <summary>0 to 100: how loud the music plays under the sound switch.</summary>
+    public int musicVolume { get; private set; } = MaxVolume;
+    /// <summary>0 to 100: how loud the dice and the other effects play under the sound switch.</summary>
+    public int effectsVolume { get; private set; } = MaxVolume;
+    /// <summary>The player's fullscreen choice; null until the player made one (the window's own memory decides).</summary>
+    public bool? fullscreen { get; private set; }
+    /// <summary>The stored language code, "vi" or "en".</summary>
+    public string language { get; private set; } = Languages.Default;
+
+    /// <summary>Raised after any option changed, once the change is in effect.</summary>
+    public event Action Changed;
 
     protected override void OnCreated() => Load();
 
@@ -28,19 +46,46 @@ public sealed class PlayerOptions : Component
         var store = Engine.Options;
         if (!store.TryRead(out var text, out var problem))
         {
-            if (problem != null) Log.Warning($"options: cannot read the options file ({problem}); sound is on");
-            else Log.Info("options: no options file yet; sound is on");
+            if (problem != null) Log.Warning($"options: cannot read the options file ({problem}); the defaults apply");
+            else Log.Info("options: no options file yet; the defaults apply");
             return;
         }
         var parsed = Parse(text, out problem);
         if (parsed == null)
         {
-            Log.Warning($"options: the options file is damaged ({problem}); sound is on");
+            Log.Warning($"options: the options file is damaged ({problem}); the defaults apply");
             return;
         }
         members = parsed;
-        if (members[SoundOnKey] is JsonValue v && v.TryGetValue(out bool on)) soundOn = on;
-        else if (members.ContainsKey(SoundOnKey)) Log.Warning($"options: '{SoundOnKey}' is not true or false; sound is on");
+        soundOn = ReadBool(SoundOnKey) ?? soundOn;
+        musicVolume = ReadVolume(MusicVolumeKey) ?? musicVolume;
+        effectsVolume = ReadVolume(EffectsVolumeKey) ?? effectsVolume;
+        fullscreen = ReadBool(FullscreenKey);
+        language = ReadLanguage() ?? language;
+    }
+
+    bool? ReadBool(string key)
+    {
+        if (!members.ContainsKey(key)) return null;
+        if (members[key] is JsonValue v && v.TryGetValue(out bool b)) return b;
+        Log.Warning($"options: '{key}' is not true or false; the default applies");
+        return null;
+    }
+
+    int? ReadVolume(string key)
+    {
+        if (!members.ContainsKey(key)) return null;
+        if (members[key] is JsonValue v && v.TryGetValue(out int n) && n is >= 0 and <= MaxVolume) return n;
+        Log.Warning($"options: '{key}' is not a whole number from 0 to {MaxVolume}; the default applies");
+        return null;
+    }
+
+    string ReadLanguage()
+    {
+        if (!members.ContainsKey(LanguageKey)) return null;
+        if (members[LanguageKey] is JsonValue v && v.TryGetValue(out string code) && Languages.IsKnown(code)) return code;
+        Log.Warning($"options: '{LanguageKey}' is not one of {string.Join(", ", Languages.Codes)}; the default applies");
+        return null;
     }
 
     static JsonObject Parse(string text, out string problem)
@@ -62,7 +107,39 @@ public sealed class PlayerOptions : Component
     public void SetSoundOn(bool on)
     {
         soundOn = on;
-        members[SoundOnKey] = on;
+        Save(SoundOnKey, on);
+    }
+
+    public void SetMusicVolume(int volume)
+    {
+        musicVolume = Math.Clamp(volume, 0, MaxVolume);
+        Save(MusicVolumeKey, musicVolume);
+    }
+
+    public void SetEffectsVolume(int volume)
+    {
+        effectsVolume = Math.Clamp(volume, 0, MaxVolume);
+        Save(EffectsVolumeKey, effectsVolume);
+    }
+
+    public void SetFullscreen(bool on)
+    {
+        fullscreen = on;
+        Save(FullscreenKey, on);
+    }
+
+    /// <summary>An unknown code changes nothing.</summary>
+    public void SetLanguage(string code)
+    {
+        if (!Languages.IsKnown(code)) return;
+        language = code;
+        Save(LanguageKey, code);
+    }
+
+    void Save(string key, JsonNode value)
+    {
+        members[key] = value;
         Engine.Options.Write(members.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+        Changed?.Invoke();
     }
 }

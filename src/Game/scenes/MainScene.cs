@@ -57,12 +57,12 @@ public static class MainScene
         BuildSelector(t, gm, art, settings.denominations);
 
         gm.btnPlay = SceneKit.Button(t, "btnPlay", new Vector2(470, -268), new Vector2(220, 84), Color.white, null, 40, art.Button(ButtonColor.Gold));
-        gm.txtPlay = SceneKit.Label(gm.btnPlay.transform, "txtPlay", "Xốc", 40, Vector2.Zero, new Vector2(220, 84), Color.FromHex(0x3B2300));
+        gm.txtPlay = SceneKit.Label(gm.btnPlay.transform, "txtPlay", "", 40, Vector2.Zero, new Vector2(220, 84), Color.FromHex(0x3B2300)).Localize("table.play");
         gm.btnPlay.onClick.AddListener(gm.onClickRandomDice);
 
         var cheat = SceneKit.Node(t, "togCheat", new Vector2(-470, -268), new Vector2(140, 50));
         SceneKit.Image(cheat.transform, "Background", Vector2.Zero, new Vector2(140, 50), new Color(0.2f, 0.2f, 0.2f, 0.8f), corner: 12f);
-        SceneKit.Label(cheat.transform, "Label", "debug", 24, Vector2.Zero, new Vector2(140, 50));
+        SceneKit.Label(cheat.transform, "Label", "", 24, Vector2.Zero, new Vector2(140, 50)).Localize("table.debug");
         gm.togCheat = cheat.AddComponent<Toggle>();
         cheat.SetActive(settings.debug);
 
@@ -71,8 +71,8 @@ public static class MainScene
         gm.pnlColorDark = dark.gameObject;
         // While the dark layer is up a panel is in: it takes the keys, the table under it none.
         dark.gameObject.AddComponent<KeyScope>();
-        gm.pnlWin = BuildPanel(t, art, "pnlWin", -1000f, art.WinPanel, "Thắng!", () => gm.movePopup(0));
-        gm.pnlLose = BuildPanel(t, art, "pnlLose", 1000f, art.LosePanel, "Thua", () => gm.movePopup(1));
+        gm.pnlWin = BuildPanel(t, art, "pnlWin", -1000f, art.WinPanel, "table.win", () => gm.movePopup(0));
+        gm.pnlLose = BuildPanel(t, art, "pnlLose", 1000f, art.LosePanel, "table.lose", () => gm.movePopup(1));
 
         gm.pupLimit = BuildFloatingText(engine);
         // Between the "+" button and the sound button, where the notice covers no control.
@@ -220,15 +220,15 @@ public static class MainScene
         gm.historyStrip = hs;
     }
 
-    static GameObject BuildPanel(Transform canvas, GameArtwork art, string name, float restX, Sprite sprite, string title, Action close)
+    static GameObject BuildPanel(Transform canvas, GameArtwork art, string name, float restX, Sprite sprite, string titleKey, Action close)
     {
         var panel = SceneKit.Image(canvas, name, new Vector2(restX, -100), new Vector2(560, 240), Color.white, sprite);
-        SceneKit.Label(panel.transform, "Title", title, 48, new Vector2(0, 62), new Vector2(520, 70), Color.white);
+        SceneKit.Label(panel.transform, "Title", "", 48, new Vector2(0, 62), new Vector2(520, 70), Color.white).Localize(titleKey);
         var amount = SceneKit.Label(panel.transform, "Text", "", 56, new Vector2(0, -12), new Vector2(520, 80), Color.FromHex(0xFFE36B));
         amount.outlineColor = OutlineColor;
         amount.outlineWidth = 3f;
         // "Text" must be the child the table finds first by that name; the close button comes after it.
-        SceneKit.Button(panel.transform, "btnClose", new Vector2(0, -82), new Vector2(180, 56), Color.white, "OK", 30, art.Button(ButtonColor.Blue), close);
+        SceneKit.Button(panel.transform, "btnClose", new Vector2(0, -82), new Vector2(180, 56), Color.white, "", 30, art.Button(ButtonColor.Blue), close).Localize("table.ok");
         return panel.gameObject;
     }
 

@@ -40,42 +40,45 @@ public static class MenuScene
         root.AddComponent<MenuMoneyLabel>().txtMenuMoney = money;
         var soundButton = SceneKit.Button(t, "btnSound", new Vector2(590, 318), new Vector2(64, 64), Color.white);
         SceneSound.Build(context, root.transform, soundButton);
-        // Room is left at the row's left, beside it, for the options button.
-        var statsButton = SceneKit.Button(t, "btnStats", new Vector2(450, 318), new Vector2(170, 60), Color.white, StatsTexts.Button, 26,
-            art.Button(ButtonColor.Blue));
+        // The screens' buttons stand left of the sound button, one 160-pixel slot each.
+        SceneKit.Button(t, "btnOptions", new Vector2(455, 318), new Vector2(150, 56), Color.white, "", 24,
+            art.Button(ButtonColor.Grey), menu.showOptions).Localize("menu.options");
+        var statsButton = SceneKit.Button(t, "btnStats", new Vector2(295, 318), new Vector2(150, 56), Color.white, "", 24,
+            art.Button(ButtonColor.Blue)).Localize(StatsTexts.Button);
 
-        SceneKit.Button(t, "btnPlayGame", new Vector2(0, 30), new Vector2(400, 104), Color.white, "Chơi ngay", 46,
-            art.Button(ButtonColor.Gold), () => ultis.ChangeScene(GameSetup.TableScene), DarkText);
-        SceneKit.Button(t, "btnLuckySpin", new Vector2(0, -82), new Vector2(400, 84), Color.white, "Vòng quay may mắn", 32,
-            art.Button(ButtonColor.Blue), () => ultis.ChangeScene(GameSetup.SpinScene));
+        SceneKit.Button(t, "btnPlayGame", new Vector2(0, 30), new Vector2(400, 104), Color.white, "", 46,
+            art.Button(ButtonColor.Gold), () => ultis.ChangeScene(GameSetup.TableScene), DarkText).Localize("menu.play");
+        SceneKit.Button(t, "btnLuckySpin", new Vector2(0, -82), new Vector2(400, 84), Color.white, "", 32,
+            art.Button(ButtonColor.Blue), () => ultis.ChangeScene(GameSetup.SpinScene)).Localize("menu.luckySpin");
 
-        menu.shopBtn = SceneKit.Button(t, "btnShop", new Vector2(-200, -176), new Vector2(300, 72), Color.white, "Cửa hàng", 30,
-            art.Button(ButtonColor.Green), menu.showShop);
+        menu.shopBtn = SceneKit.Button(t, "btnShop", new Vector2(-200, -176), new Vector2(300, 72), Color.white, "", 30,
+            art.Button(ButtonColor.Green), menu.showShop).Localize("menu.shop");
         // The loader stays across loads; a later menu binds to the one kept from the first.
         var ads = ShowAdsManager.AddToScene(engine);
         // The table hides this banner while it is open; the menu brings it back.
         ads.ShowBanner();
-        SceneKit.Button(t, "btnRewardVideo", new Vector2(200, -176), new Vector2(300, 72), Color.white, "Xem video nhận tiền", 26,
-            art.Button(ButtonColor.Red), ads.ShowRewarBaseAd);
+        SceneKit.Button(t, "btnRewardVideo", new Vector2(200, -176), new Vector2(300, 72), Color.white, "", 26,
+            art.Button(ButtonColor.Red), ads.ShowRewarBaseAd).Localize("menu.rewardVideo");
 
         SceneKit.Image(t, "linkBar", new Vector2(0, -266), new Vector2(1000, 76), Shade, corner: 20f).raycastTarget = false;
-        SceneKit.Button(t, "btnRate", new Vector2(-320, -266), new Vector2(290, 56), Color.white, "Đánh giá", 26,
-            art.Button(ButtonColor.Grey), ultis.RateAction);
-        SceneKit.Button(t, "btnMoreGames", new Vector2(0, -266), new Vector2(290, 56), Color.white, "Thêm trò chơi", 26,
-            art.Button(ButtonColor.Grey), ultis.OnClickMoreGP);
-        SceneKit.Button(t, "btnSisterGame", new Vector2(320, -266), new Vector2(290, 56), Color.white, "Trò chơi khác", 26,
-            art.Button(ButtonColor.Grey), ultis.OnClickPoker);
+        SceneKit.Button(t, "btnRate", new Vector2(-320, -266), new Vector2(290, 56), Color.white, "", 26,
+            art.Button(ButtonColor.Grey), ultis.RateAction).Localize("menu.rate");
+        SceneKit.Button(t, "btnMoreGames", new Vector2(0, -266), new Vector2(290, 56), Color.white, "", 26,
+            art.Button(ButtonColor.Grey), ultis.OnClickMoreGP).Localize("menu.moreGames");
+        SceneKit.Button(t, "btnSisterGame", new Vector2(320, -266), new Vector2(290, 56), Color.white, "", 26,
+            art.Button(ButtonColor.Grey), ultis.OnClickPoker).Localize("menu.sisterGame");
 
         menu.shop = BuildShop(t, art, menu);
         statsButton.onClick.AddListener(StatsScreen.Build(t, art).showStats);
+        menu.options = OptionsPanel.Build(t, context);
         // Over the shop too: a link that cannot be opened is said here (the balance label already shows grants).
         NotificationPanel.Build(t, context, new Vector2(900, 96), 28, tellsGrants: false);
     }
 
     static void BuildTitle(Transform t, GameArtwork art)
     {
-        SceneKit.Label(t, "TitleShadow", "DiceTable", 96, new Vector2(4, 216), new Vector2(900, 120), new Color(0f, 0f, 0f, 0.55f));
-        SceneKit.Label(t, "Title", "DiceTable", 96, new Vector2(0, 220), new Vector2(900, 120), Gold);
+        SceneKit.Label(t, "TitleShadow", "", 96, new Vector2(4, 216), new Vector2(900, 120), new Color(0f, 0f, 0f, 0.55f)).Localize("menu.title");
+        SceneKit.Label(t, "Title", "", 96, new Vector2(0, 220), new Vector2(900, 120), Gold).Localize("menu.title");
         var row = SceneKit.Node(t, "Symbols", new Vector2(0, 132), new Vector2(560, 72));
         for (int face = 0; face < 6; face++)
         {
@@ -100,7 +103,7 @@ public static class MenuScene
         var panel = SceneKit.Image(shop.transform, "Panel", new Vector2(0, 10), new Vector2(760, 470), Color.FromHex(0x17452A), corner: 28f);
         panel.raycastTarget = false;
         SceneKit.Image(panel.transform, "Header", new Vector2(0, 190), new Vector2(760, 90), Color.FromHex(0x0F2F1C), corner: 28f).raycastTarget = false;
-        SceneKit.Label(panel.transform, "Title", "Cửa hàng", 44, new Vector2(0, 190), new Vector2(600, 80), Gold);
+        SceneKit.Label(panel.transform, "Title", "", 44, new Vector2(0, 190), new Vector2(600, 80), Gold).Localize("shop.title");
 
         var list = SceneKit.Node(panel.transform, "list", new Vector2(0, -10), new Vector2(700, 240));
         manager.list = list;
@@ -111,13 +114,13 @@ public static class MenuScene
             var item = SceneKit.Button(list.transform, "item" + i, new Vector2(-230 + i * 230, 10), new Vector2(200, 200), tints[i],
                 sprite: art.Felt, onClick: () => manager.changeBG(index));
             SceneKit.Image(item.transform, "die", new Vector2(0, 10), new Vector2(100, 100), Color.white, art.DieFace(i)).raycastTarget = false;
-            SceneKit.Label(item.transform, "Text", "Bàn " + (i + 1), 26, new Vector2(0, -72), new Vector2(190, 40), Color.white);
+            SceneKit.Label(item.transform, "Text", "", 26, new Vector2(0, -72), new Vector2(190, 40), Color.white).Localize("shop.item", i + 1);
             manager.listButton.Add(item);
         }
-        SceneKit.Label(panel.transform, "Note", "Sắp ra mắt", 28, new Vector2(0, -190), new Vector2(600, 50), Color.FromHex(0xCFE8D6));
+        SceneKit.Label(panel.transform, "Note", "", 28, new Vector2(0, -190), new Vector2(600, 50), Color.FromHex(0xCFE8D6)).Localize("shop.note");
 
-        var close = SceneKit.Button(panel.transform, "btnCloseShop", new Vector2(322, 190), new Vector2(60, 60), Color.white, "X", 32,
-            art.Button(ButtonColor.Red), menu.hideShop);
+        var close = SceneKit.Button(panel.transform, "btnCloseShop", new Vector2(322, 190), new Vector2(60, 60), Color.white, "", 32,
+            art.Button(ButtonColor.Red), menu.hideShop).Localize("ui.close");
         // The open shop takes the keys: Esc closes it, the menu under it hears nothing.
         shop.AddComponent<KeyScope>().Declare(null, close);
         shop.SetActive(false);

@@ -8,14 +8,11 @@ namespace DiceTable.Game.Scenes;
 
 /// <summary>
 /// The message box template: a veil over the whole screen that swallows taps, and a card with the title, the
-/// wrapped text, OK, and the decline ("Không", left) and confirm ("Có", right) pair, with a ring around the
+/// wrapped text, OK, and the decline (left) and confirm (right) pair, with a ring around the
 /// button the keyboard's Enter presses.
 /// </summary>
 public static class MessageBoxTemplate
 {
-    public const string OkCaption = "OK";
-    public const string DeclineCaption = "Không";
-    public const string ConfirmCaption = "Có";
 
     static readonly Vector2 CardSize = new(720, 400);
     static readonly Vector2 ButtonSize = new(220, 72);
@@ -44,9 +41,9 @@ public static class MessageBoxTemplate
         var focus = SceneKit.Image(card, "Focus", new Vector2(0, ButtonRow), ButtonSize, Color.FromHex(0xFFD54A), corner: 16f);
         focus.raycastTarget = false;
 
-        box.btnOk = SceneKit.Button(card, "btnOk", new Vector2(0, ButtonRow), ButtonSize, Color.FromHex(0x2E9E5B), OkCaption, 30);
-        box.btnLeft = SceneKit.Button(card, "btnLeft", new Vector2(-150, ButtonRow), ButtonSize, Color.FromHex(0x8A3B3B), DeclineCaption, 30);
-        box.btnRight = SceneKit.Button(card, "btnRight", new Vector2(150, ButtonRow), ButtonSize, Color.FromHex(0x2E9E5B), ConfirmCaption, 30);
+        box.btnOk = SceneKit.Button(card, "btnOk", new Vector2(0, ButtonRow), ButtonSize, Color.FromHex(0x2E9E5B), "", 30).Localize("messageBox.ok");
+        box.btnLeft = SceneKit.Button(card, "btnLeft", new Vector2(-150, ButtonRow), ButtonSize, Color.FromHex(0x8A3B3B), "", 30).Localize("messageBox.no");
+        box.btnRight = SceneKit.Button(card, "btnRight", new Vector2(150, ButtonRow), ButtonSize, Color.FromHex(0x2E9E5B), "", 30).Localize("messageBox.yes");
         var keys = root.AddComponent<KeyScope>();
         keys.focusMarker = focus.transform;
         keys.markerMargin = 6f;

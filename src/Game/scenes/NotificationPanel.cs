@@ -1,4 +1,5 @@
 using System.Numerics;
+using DiceTable.Game.Localization;
 using DiceTable.Game.Player;
 using DiceTable.Game.Table;
 using DiceTable.Game.UI;
@@ -70,7 +71,7 @@ public sealed class MoneyGrantNotice : Component
 /// <summary>Tells the player of a link that could not be opened, with its address; the log has the reason.</summary>
 public sealed class LinkFailureNotice : Component
 {
-    public const string Message = "Không mở được liên kết";
+    public const string MessageKey = "notice.linkFailed";
 
     public Notification notification;
     bool bound;
@@ -83,7 +84,7 @@ public sealed class LinkFailureNotice : Component
 
     void OnOpenFailed(string address, string reason)
     {
-        if (notification.IsLive() && notification.isActiveAndAlive) notification.ShowNotification(Message + "\n" + address);
+        if (notification.IsLive() && notification.isActiveAndAlive) notification.ShowNotification(GameTexts.Of(Engine).Get(MessageKey) + "\n" + address);
     }
 
     protected override void OnDestroyed()

@@ -70,17 +70,19 @@ public static class SpinScene
         Decor(panel);
         var p = panel.transform;
 
-        SceneKit.Label(p, "Title", "Vòng quay may mắn", 44, new Vector2(0, 205), new Vector2(420, 70), Gold);
+        SceneKit.Label(p, "Title", "", 44, new Vector2(0, 205), new Vector2(420, 70), Gold).Localize("spin.title");
         Decor(SceneKit.Image(p, "pnlLanquay", new Vector2(0, 120), new Vector2(300, 64), Color.white.WithAlpha(0.1f), corner: 32f));
-        spin.txtLanquay = SceneKit.Label(p, "txtLanquay", LanquayText.Format(spin.lanquay), 34, new Vector2(0, 120), new Vector2(300, 64));
+        spin.txtLanquay = SceneKit.Label(p, "txtLanquay", "", 34, new Vector2(0, 120), new Vector2(300, 64))
+            .Localize(LanquayText.Key, spin.lanquay);
 
-        spin.btnSpin = SceneKit.Button(p, "btnSpin", new Vector2(0, 10), new Vector2(300, 100), Color.white, "QUAY", 46,
-            art.Button(ButtonColor.Gold), spin.onClickBtnSpin, DarkGold);
+        spin.btnSpin = SceneKit.Button(p, "btnSpin", new Vector2(0, 10), new Vector2(300, 100), Color.white, "", 46,
+            art.Button(ButtonColor.Gold), spin.onClickBtnSpin, DarkGold).Localize("spin.spin");
 
-        SceneKit.Button(p, "btnWatchVideo", new Vector2(0, -120), new Vector2(340, 84), Color.white, "Xem video +50k", 30,
-            art.Button(ButtonColor.Green), spin.WatchVideoRw);
+        SceneKit.Button(p, "btnWatchVideo", new Vector2(0, -120), new Vector2(340, 84), Color.white, "", 30,
+            art.Button(ButtonColor.Green), spin.WatchVideoRw).Localize("spin.watchVideo");
 
-        spin.txtHint = SceneKit.Label(p, "Hint", SpinHint.Format(spin.lanquay), 22, new Vector2(0, -214), new Vector2(410, 60), Color.white.WithAlpha(0.85f));
+        spin.txtHint = SceneKit.Label(p, "Hint", "", 22, new Vector2(0, -214), new Vector2(410, 60), Color.white.WithAlpha(0.85f))
+            .Localize(SpinHint.KeyFor(spin.lanquay), spin.lanquay);
         spin.txtHint.wrap = true;
     }
 

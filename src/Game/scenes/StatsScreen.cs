@@ -26,7 +26,7 @@ public static class StatsScreen
         panel.raycastTarget = false;
         var p = panel.transform;
         SceneKit.Image(p, "Header", new Vector2(0, 205), new Vector2(1060, 90), Color.FromHex(0x0F2F1C), corner: 28f).raycastTarget = false;
-        SceneKit.Label(p, "Title", StatsTexts.Title, 44, new Vector2(0, 205), new Vector2(600, 80), Gold);
+        SceneKit.Label(p, "Title", "", 44, new Vector2(0, 205), new Vector2(600, 80), Gold).Localize(StatsTexts.Title);
 
         var rows = new (string name, string caption)[]
         {
@@ -42,7 +42,8 @@ public static class StatsScreen
         for (int i = 0; i < rows.Length; i++)
         {
             float y = 118 - i * 50;
-            SceneKit.Label(p, "lbl" + rows[i].name[3..], rows[i].caption, 26, new Vector2(-350, y), new Vector2(320, 46), Pale, TextAnchor.MiddleLeft);
+            SceneKit.Label(p, "lbl" + rows[i].name[3..], "", 26, new Vector2(-350, y), new Vector2(320, 46), Pale, TextAnchor.MiddleLeft)
+                .Localize(rows[i].caption);
             values[i] = SceneKit.Label(p, rows[i].name, "", 28, new Vector2(-110, y), new Vector2(220, 46), Color.white, TextAnchor.MiddleRight);
         }
         stats.txtRoundsPlayed = values[0];
@@ -54,7 +55,8 @@ public static class StatsScreen
         stats.txtVideosWatched = values[6];
 
         var chartCentre = new Vector2(250, -24);
-        SceneKit.Label(p, "txtChartCaption", StatsTexts.ChartCaption, 24, chartCentre + new Vector2(0, 166), new Vector2(460, 40), Pale);
+        SceneKit.Label(p, "txtChartCaption", "", 24, chartCentre + new Vector2(0, 166), new Vector2(460, 40), Pale)
+            .Localize(StatsTexts.ChartCaption);
         var chart = SceneKit.Image(p, "imgBalanceChart", chartCentre, new Vector2(stats.chartWidth, stats.chartHeight), Color.white);
         chart.raycastTarget = false;
         stats.imgBalanceChart = chart;
@@ -62,8 +64,8 @@ public static class StatsScreen
         stats.txtChartHigh = SceneKit.Label(p, "txtChartHigh", "", 22, chartCentre + new Vector2(-115, -164), new Vector2(230, 36), Pale);
         stats.txtChartLow = SceneKit.Label(p, "txtChartLow", "", 22, chartCentre + new Vector2(115, -164), new Vector2(230, 36), Pale);
 
-        var close = SceneKit.Button(p, "btnCloseStats", new Vector2(472, 205), new Vector2(60, 60), Color.white, "X", 32,
-            art.Button(ButtonColor.Red), stats.hideStats);
+        var close = SceneKit.Button(p, "btnCloseStats", new Vector2(472, 205), new Vector2(60, 60), Color.white, "", 32,
+            art.Button(ButtonColor.Red), stats.hideStats).Localize("ui.close");
         // The open screen takes the keys: Esc closes it, the menu under it hears nothing.
         screen.AddComponent<KeyScope>().Declare(null, close);
         screen.SetActive(false);

@@ -1,9 +1,7 @@
-using System.Globalization;
-
 namespace DiceTable.Game.Spin;
 
-/// <summary>The spins-left label under the wheel.</summary>
+/// <summary>The spins-left label under the wheel: the table's text with the count filled in.</summary>
 public static class LanquayText
 {
-    public static string Format(int lanquay) => "Lượt quay: " + lanquay.ToString(CultureInfo.InvariantCulture);
+    public const string Key = "spin.lanquay";
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using DiceTable.Game.Ads;
+using DiceTable.Game.Localization;
 using DiceTable.Game.Player;
 using DiceTable.Game.UI;
 using DiceTable.Platform.Scene;
@@ -17,8 +18,8 @@ public class SpinGame : Component
 {
     public const float SpinSeconds = 10f;
     public const int VideoCoins = 50000;
-    public const string OfferSpinText = "Bạn muốn tiếp tục thêm 1 lần quay may mắn không?";
-    public const string VideoCoinsText = "Chúc mừng! Bạn được cộng 50k.";
+    public const string OfferSpinKey = "spin.offer";
+    public const string VideoCoinsKey = "spin.videoCoins";
 
     public Image imgSpin;
     public Button btnSpin;
@@ -36,7 +37,7 @@ public class SpinGame : Component
     public void onClickBtnSpin()
     {
         if (lanquay <= 0)
-            GameMessageBox.Instance?.ShowMessageBox(OfferSpinText, MESSAGETYPE.YES_NO, OnAddSpin);
+            GameMessageBox.Instance?.ShowMessageBox(GameTexts.Of(Engine).Get(OfferSpinKey), MESSAGETYPE.YES_NO, OnAddSpin);
         btnSpin.interactable = false;
         PlaySpin();
     }
@@ -75,7 +76,7 @@ public class SpinGame : Component
         if (prize != null)
         {
             Log.Info(prize.logLine);
-            GameMessageBox.Instance?.ShowMessageBox(prize.message, MESSAGETYPE.OK, null);
+            GameMessageBox.Instance?.ShowMessageBox(GameTexts.Of(Engine).Get(prize.messageKey), MESSAGETYPE.OK, null);
             if (prize.money != 0) GameManagerMenu.initGMM.Grant(prize.money);
             if (prize.spins != 0)
             {
@@ -96,14 +97,14 @@ public class SpinGame : Component
         ShowLanquay();
     }
 
-    void successRewardVideo() => GameMessageBox.Instance?.ShowMessageBox(VideoCoinsText, MESSAGETYPE.OK, OnAddCoin);
+    void successRewardVideo() => GameMessageBox.Instance?.ShowMessageBox(GameTexts.Of(Engine).Get(VideoCoinsKey), MESSAGETYPE.OK, OnAddCoin);
 
     void OnAddCoin() => GameManagerMenu.initGMM.Grant(VideoCoins);
 
     void ShowLanquay()
     {
-        if (txtLanquay != null) txtLanquay.text = LanquayText.Format(lanquay);
-        if (txtHint != null) txtHint.text = SpinHint.Format(lanquay);
+        txtLanquay?.Localize(LanquayText.Key, lanquay);
+        txtHint?.Localize(SpinHint.KeyFor(lanquay), lanquay);
     }
 
     static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

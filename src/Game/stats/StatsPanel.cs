@@ -37,6 +37,18 @@ public sealed class StatsPanel : Component
 
     public void hideStats() => gameObject.SetActive(false);
 
+    /// <summary>The key's text, following the language, or an empty label that stays empty.</summary>
+    static void ShowOrClear(Text label, bool show, string key, params object[] args)
+    {
+        if (show)
+        {
+            label.Localize(key, args);
+            return;
+        }
+        if (label.GetComponent<LocalizedText>() is LocalizedText localized) localized.key = null;
+        label.text = "";
+    }
+
     public void Refresh()
     {
         var stats = StatsRecord.Find(Engine)?.Stats ?? new PlayStats();
@@ -51,9 +63,9 @@ public sealed class StatsPanel : Component
 
         var balances = stats.Balances;
         bool any = balances.Count > 0;
-        txtChartEmpty.text = any ? "" : StatsTexts.NoRounds;
-        txtChartHigh.text = any ? $"{StatsTexts.Highest}: {MoneyFormat.Format(balances.Max(), symbol)}" : "";
-        txtChartLow.text = any ? $"{StatsTexts.Lowest}: {MoneyFormat.Format(balances.Min(), symbol)}" : "";
+        ShowOrClear(txtChartEmpty, !any, StatsTexts.NoRounds);
+        ShowOrClear(txtChartHigh, any, StatsTexts.Highest, any ? MoneyFormat.Format(balances.Max(), symbol) : null);
+        ShowOrClear(txtChartLow, any, StatsTexts.Lowest, any ? MoneyFormat.Format(balances.Min(), symbol) : null);
         int last = any ? balances[^1] : 0;
         if (imgBalanceChart.sprite != null && chartRounds == stats.roundsPlayed && chartLast == last) return;
         imgBalanceChart.sprite = DrawChart(balances);

@@ -3,22 +3,22 @@ using DiceTable.Game.Table;
 
 namespace DiceTable.Game.Stats;
 
-/// <summary>Every text the statistics screen shows, in one place.</summary>
+/// <summary>The keys of every text the statistics screen shows (the words are in the language tables), and its number formats.</summary>
 public static class StatsTexts
 {
-    public const string Button = "Thống kê";
-    public const string Title = "Thống kê";
-    public const string RoundsPlayed = "Số ván đã chơi";
-    public const string TotalStaked = "Tổng tiền cược";
-    public const string TotalPaid = "Tổng tiền được trả";
-    public const string ReturnToPlayer = "Tỉ lệ hoàn trả";
-    public const string BiggestWin = "Thắng lớn nhất";
-    public const string RescuedRounds = "Ván được cứu";
-    public const string VideosWatched = "Video đã xem";
-    public const string ChartCaption = "Số dư qua 200 ván gần nhất";
-    public const string NoRounds = "Chưa có ván nào";
-    public const string Highest = "Cao nhất";
-    public const string Lowest = "Thấp nhất";
+    public const string Button = "stats.button";
+    public const string Title = "stats.title";
+    public const string RoundsPlayed = "stats.roundsPlayed";
+    public const string TotalStaked = "stats.totalStaked";
+    public const string TotalPaid = "stats.totalPaid";
+    public const string ReturnToPlayer = "stats.returnToPlayer";
+    public const string BiggestWin = "stats.biggestWin";
+    public const string RescuedRounds = "stats.rescuedRounds";
+    public const string VideosWatched = "stats.videosWatched";
+    public const string ChartCaption = "stats.chartCaption";
+    public const string NoRounds = "stats.noRounds";
+    public const string Highest = "stats.highest";
+    public const string Lowest = "stats.lowest";
     /// <summary>The return to player before any stake.</summary>
     public const string NoReturn = "—";
 

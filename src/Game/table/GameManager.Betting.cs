@@ -1,4 +1,5 @@
 using System.Numerics;
+using DiceTable.Game.Localization;
 using DiceTable.Game.Player;
 using DiceTable.Platform.Scene;
 using DiceTable.Platform.Tweening;
@@ -28,7 +29,7 @@ public partial class GameManager
         var square = lsBtnDatcuoc[value];
         if (!(resultPretend.Count < limitBetMoney && lsMoneyDatcuoc.Count < limitBetMoney))
         {
-            var limitText = "limit bet : " + limitBetMoney;
+            var limitText = GameTexts.Format(GameTexts.Of(Engine), "table.limitBet", limitBetMoney);
             Log.Info(limitText);
             showText(limitText, square.transform.position);
             return;
@@ -39,7 +40,7 @@ public partial class GameManager
         // Money that running deductions have promised away is not there to stake again.
         if ((long)wallet.moneyDefault + PendingDeductions() - amount < 0)
         {
-            showText("not enough money", square.transform.position);
+            showText(GameTexts.Of(Engine).Get("table.notEnoughMoney"), square.transform.position);
             return;
         }
         var pile = square.transform.Find("listtien");

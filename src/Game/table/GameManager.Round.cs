@@ -1,4 +1,5 @@
 using System.Numerics;
+using DiceTable.Game.Localization;
 using DiceTable.Game.UI;
 using DiceTable.Platform.Tweening;
 
@@ -34,7 +35,7 @@ public partial class GameManager
     void ClosePlate()
     {
         isClosed = 1;
-        txtGameCount.text = "TUKALO";
+        txtGameCount.text = GameTexts.Of(Engine).Get("table.gameCount");
         if (togCheat.isOn)
         {
             Log.Info("cheat: betting opens at the close");

@@ -1,8 +1,9 @@
 using System.Globalization;
+using DiceTable.Game.Localization;
 using DiceTable.Game.Player;
+using DiceTable.Game.UI;
 using DiceTable.Platform.Rendering;
 using DiceTable.Platform.Scene;
-using DiceTable.Game.UI;
 using DiceTable.Platform.UI;
 
 namespace DiceTable.Game.Table;
@@ -68,7 +69,7 @@ public partial class GameManager : Component, IPendingMoney
         txtMoneyLose.text = "";
         gameRandom = GameRandomStart;
         isClosed = 0;
-        txtPlay.text = "Xốc";
+        txtPlay.text = GameTexts.Of(Engine).Get("table.play");
         btnPlay.interactable = true;
         result = new List<int>();
         resultPretend = new List<int>();

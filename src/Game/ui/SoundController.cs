@@ -22,6 +22,8 @@ public class SoundController : Component
 
     public static SoundController instance;
 
+    PlayerOptions followed;
+
     public static SoundController Instance
     {
         get
@@ -30,6 +32,21 @@ public class SoundController : Component
             return instance;
         }
     }
+
+    // The options screen changes the volumes while the scene plays: they apply at once.
+    protected override void OnStart()
+    {
+        followed = PlayerOptions.Find(Engine);
+        if (followed != null) followed.Changed += Reapply;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (followed != null) followed.Changed -= Reapply;
+        followed = null;
+    }
+
+    void Reapply() => ApplyOptions(followed);
 
     public void PlayBG()
     {
@@ -50,11 +67,16 @@ public class SoundController : Component
         PlayerOptions.Find(Engine)?.SetSoundOn(source.volume != 0f);
     }
 
-    /// <summary>The scene's set-up: the volume and the button's picture from the player's remembered choice.</summary>
+    /// <summary>
+    /// The scene's set-up and every change on the options screen: the mute state and the button's picture
+    /// from the player's remembered choice, and the music and effects volumes under it.
+    /// </summary>
     public void ApplyOptions(PlayerOptions options)
     {
         if (source == null) return;
         source.volume = options == null || options.soundOn ? 1f : 0f;
+        source.musicScale = options == null ? 1f : options.musicVolume / (float)PlayerOptions.MaxVolume;
+        source.effectsScale = options == null ? 1f : options.effectsVolume / (float)PlayerOptions.MaxVolume;
         ShowButton();
     }
 

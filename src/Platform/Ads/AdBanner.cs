@@ -70,7 +70,7 @@ public sealed class AdBanner : AdUnit
     {
         var size = BannerLayout.Size(Size);
         var img = FullScreenAdView.AddImage(simulator.transform, ObjectName, BannerLayout.Centre(Size, Position), size, Color.FromHex(0x1B5E9B));
-        FullScreenAdView.AddText(img.transform, "Text", "Advertisement", 22, System.Numerics.Vector2.Zero, size, Color.white);
+        FullScreenAdView.AddText(img.transform, "Text", "", 22, System.Numerics.Vector2.Zero, size, Color.white).Localize("ads.title", "Advertisement", null);
         var button = img.gameObject.AddComponent<Button>();
         button.targetGraphic = img;
         button.onClick.AddListener(() => simulator.Events.Schedule(0, RaiseClosed));

@@ -20,7 +20,7 @@ public sealed class AdInterstitial : AdUnit
             return false;
         }
         var ad = new FullScreenAd { kind = FullScreenAdKind.Interstitial, owner = this, onClosed = _ => RaiseClosed() };
-        if (!simulator.TryShow(ad, "Interstitial", UnitId)) return false;
+        if (!simulator.TryShow(ad, ("ads.interstitial", "Interstitial"), UnitId)) return false;
         Spend();
         return true;
     }

@@ -39,7 +39,7 @@ public sealed class AdRewardedVideo : AdUnit
             onCompleted = () => Rewarded?.Invoke(SimulatedReward),
             onClosed = _ => RaiseClosed(),
         };
-        if (!simulator.TryShow(ad, "Rewarded video", loadedUnitId)) return false;
+        if (!simulator.TryShow(ad, ("ads.rewardedVideo", "Rewarded video"), loadedUnitId)) return false;
         Spend();
         return true;
     }

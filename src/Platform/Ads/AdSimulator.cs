@@ -118,7 +118,7 @@ public sealed class AdSimulator : Component, IFrameTicker
     bool CanClose(FullScreenAd ad) =>
         ad.IsVideo || Engine.Clock.HasReached(ad.startTime + settings.interstitialCloseAfter);
 
-    internal bool TryShow(FullScreenAd ad, string subtitle, string unitId)
+    internal bool TryShow(FullScreenAd ad, (string key, string english) subtitle, string unitId)
     {
         if (shown != null)
         {
@@ -161,7 +161,7 @@ public sealed class AdSimulator : Component, IFrameTicker
             double left = settings.interstitialCloseAfter - elapsed;
             bool canClose = CanClose(ad);
             v.SetCloseVisible(canClose);
-            v.status.text = canClose ? "" : $"Close in {Math.Max(1, (int)Math.Ceiling(left - Time.Clock.Epsilon))}";
+            v.status.text = canClose ? "" : Say("ads.closeIn", "Close in {0}", Math.Max(1, (int)Math.Ceiling(left - Time.Clock.Epsilon)));
             return;
         }
         float length = Math.Max(settings.videoSeconds, 0.001f);
@@ -172,7 +172,9 @@ public sealed class AdSimulator : Component, IFrameTicker
             Raise(ad.onCompleted);
         }
         v.status.text = ad.completed
-            ? (ad.kind == FullScreenAdKind.RewardedVideo ? "Reward earned" : "Video complete")
-            : $"{(int)Math.Ceiling(length - elapsed - Time.Clock.Epsilon)} s";
+            ? (ad.kind == FullScreenAdKind.RewardedVideo ? Say("ads.rewardEarned", "Reward earned") : Say("ads.videoComplete", "Video complete"))
+            : Say("ads.secondsLeft", "{0} s", (int)Math.Ceiling(length - elapsed - Time.Clock.Epsilon));
     }
+
+    string Say(string key, string english, params object[] args) => LocalizedText.Resolve(Engine.Texts, key, args, english);
 }

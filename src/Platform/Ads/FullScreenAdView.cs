@@ -20,14 +20,15 @@ internal sealed class FullScreenAdView
     public Button closeButton;
     public Image barFill;
 
-    public static FullScreenAdView Build(Transform parent, string objectName, string subtitle, string unitId, bool withProgress, Action onClose)
+    public static FullScreenAdView Build(Transform parent, string objectName, (string key, string english) subtitle, string unitId, bool withProgress, Action onClose)
     {
         var v = new FullScreenAdView();
         v.root = Node(parent, objectName, Vector2.Zero, new Vector2(Screen.DesignWidth, Screen.DesignHeight));
         var blocker = AddImage(v.root.transform, "adBlocker", Vector2.Zero, new Vector2(Screen.DesignWidth, Screen.DesignHeight), new Color(0f, 0f, 0f, 0.85f));
         var card = AddImage(v.root.transform, "adCard", Vector2.Zero, new Vector2(720f, 420f), Color.FromHex(0x1E2430), 16f);
-        AddText(card.transform, "Title", "Advertisement", 48, new Vector2(0f, 120f), new Vector2(680f, 70f), Color.white);
-        AddText(card.transform, "Subtitle", subtitle, 24, new Vector2(0f, 62f), new Vector2(680f, 36f), Color.FromHex(0xB8C0CC));
+        AddText(card.transform, "Title", "", 48, new Vector2(0f, 120f), new Vector2(680f, 70f), Color.white).Localize("ads.title", "Advertisement", null);
+        AddText(card.transform, "Subtitle", "", 24, new Vector2(0f, 62f), new Vector2(680f, 36f), Color.FromHex(0xB8C0CC))
+            .Localize(subtitle.key, subtitle.english, null);
         v.status = AddText(card.transform, "Status", "", 28, new Vector2(0f, -40f), new Vector2(680f, 40f), Color.white);
         AddText(card.transform, "Unit", unitId ?? "", 16, new Vector2(0f, -180f), new Vector2(680f, 24f), Color.FromHex(0x6E7785));
         if (withProgress)
@@ -38,7 +39,7 @@ internal sealed class FullScreenAdView
             v.SetProgress(0f);
         }
         var close = AddImage(card.transform, CloseButtonName, new Vector2(320f, 170f), new Vector2(56f, 56f), Color.FromHex(0x3A4150), 14f);
-        AddText(close.transform, "Text", "X", 30, Vector2.Zero, new Vector2(56f, 56f), Color.white);
+        AddText(close.transform, "Text", "", 30, Vector2.Zero, new Vector2(56f, 56f), Color.white).Localize("ui.close", "X", null);
         v.closeButton = close.gameObject.AddComponent<Button>();
         v.closeButton.targetGraphic = close;
         v.closeButton.onClick.AddListener(onClose);

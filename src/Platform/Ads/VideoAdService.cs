@@ -54,7 +54,7 @@ public sealed class VideoAdService
             owner = this,
             onClosed = completed => resultCallback?.Invoke(completed ? VideoAdResult.Finished : VideoAdResult.Skipped),
         };
-        simulator.TryShow(ad, "Video", placementId);
+        simulator.TryShow(ad, ("ads.video", "Video"), placementId);
     }
 
     void Report(Action<VideoAdResult> callback, VideoAdResult result)

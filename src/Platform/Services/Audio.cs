@@ -2,7 +2,7 @@ using DiceTable.Platform.Scene;
 
 namespace DiceTable.Platform.Services;
 
-/// <summary>What the engine asks of a sound device.</summary>
+/// <summary>What the engine asks of a sound device. The clip plays at the volume times the source's music scale, effects at the volume times their scale times the effects scale.</summary>
 public interface IAudioBackend
 {
     void Play(AudioSource source, AudioClip clip, bool loop, float volume);
@@ -12,12 +12,17 @@ public interface IAudioBackend
     void SetVolume(AudioSource source, float volume);
 }
 
-/// <summary>An audio source: one clip that plays (music), one-shot effects overlaid on it, one volume for both.</summary>
+/// <summary>
+/// An audio source: one clip that plays (music), one-shot effects overlaid on it, one volume for both (the
+/// mute state). Under that volume the music and the effects each have their own scale.
+/// </summary>
 public sealed class AudioSource : Component
 {
     public AudioClip clip;
     public bool loop;
     float vol = 1f;
+    float music = 1f;
+    float effects = 1f;
     public bool isPlaying { get; private set; }
 
     IAudioBackend Backend => gameObject.Engine.Audio;
@@ -28,6 +33,28 @@ public sealed class AudioSource : Component
         set
         {
             vol = Math.Clamp(value, 0f, 1f);
+            Backend.SetVolume(this, vol);
+        }
+    }
+
+    /// <summary>0 to 1: the clip's loudness under <see cref="volume"/>.</summary>
+    public float musicScale
+    {
+        get => music;
+        set
+        {
+            music = Math.Clamp(value, 0f, 1f);
+            Backend.SetVolume(this, vol);
+        }
+    }
+
+    /// <summary>0 to 1: the one-shot effects' loudness under <see cref="volume"/>, playing ones included.</summary>
+    public float effectsScale
+    {
+        get => effects;
+        set
+        {
+            effects = Math.Clamp(value, 0f, 1f);
             Backend.SetVolume(this, vol);
         }
     }
@@ -65,8 +92,9 @@ public sealed class AudioSource : Component
 public sealed class NullAudioBackend : IAudioBackend
 {
     public readonly List<(string clip, bool oneShot, float volume)> Played = new();
-    public void Play(AudioSource source, AudioClip clip, bool loop, float volume) => Played.Add((clip.name, false, volume));
-    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) => Played.Add((clip.name, true, source.volume * volumeScale));
+    public void Play(AudioSource source, AudioClip clip, bool loop, float volume) => Played.Add((clip.name, false, volume * source.musicScale));
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) =>
+        Played.Add((clip.name, true, source.volume * volumeScale * source.effectsScale));
     public void Stop(AudioSource source) { }
     public void SetVolume(AudioSource source, float volume) { }
 }

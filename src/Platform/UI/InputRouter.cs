@@ -1,4 +1,5 @@
 using System.Numerics;
+using DiceTable.Platform.Scene;
 
 namespace DiceTable.Platform.UI;
 
@@ -14,7 +15,22 @@ public sealed class InputRouter
     /// <summary>Keys heard whatever is shown (the debug overlay's switch).</summary>
     public event Action<Key> KeyPressedAnywhere;
 
-    public ClickResult Tap(Vector2 designPoint) => engine.UI.Click(designPoint);
+    Slider dragged;
+
+    /// <summary>A press (the tap itself comes at the release): a slider under it follows the pointer until then.</summary>
+    public void PointerDown(Vector2 designPoint) => dragged = engine.UI.SliderAt(designPoint);
+
+    /// <summary>The pointer moved with the button held.</summary>
+    public void PointerDrag(Vector2 designPoint)
+    {
+        if (dragged.IsLive()) dragged.SetFromPoint(designPoint);
+    }
+
+    public ClickResult Tap(Vector2 designPoint)
+    {
+        dragged = null;
+        return engine.UI.Click(designPoint);
+    }
 
     /// <summary>A tap at the centre of a control's rectangle: whatever covers the control takes it instead.</summary>
     public ClickResult TapOn(Scene.Transform control) => Tap(UiSystem.ScreenRect(control).center);

@@ -7,6 +7,8 @@ namespace DiceTable.Platform.UI;
 /// nothing under it hears a key. It declares its buttons and does not read keys itself. Enter and Space press
 /// the focused button, Esc the decline button; Left and Right move the focus along the focus order, Tab moves
 /// it on and wraps. Every other key stops here. A button that is hidden or not interactable ignores the press.
+/// A screen of rows (<see cref="rows"/>) moves the focus with Up and Down instead, and Left and Right change the
+/// focused row's value (a slider or a choice under its button).
 /// </summary>
 public sealed class KeyScope : Component
 {
@@ -21,6 +23,8 @@ public sealed class KeyScope : Component
     public Transform focusMarker;
     /// <summary>Extra size of the marker around the focused button.</summary>
     public float markerMargin = 8f;
+    /// <summary>The buttons stand one under the other as rows with a value each.</summary>
+    public bool rows;
 
     int focusIndex;
 
@@ -51,6 +55,10 @@ public sealed class KeyScope : Component
         {
             case Key.Enter or Key.Space: focused?.Press(); break;
             case Key.Escape: decline?.Press(); break;
+            case Key.Up when rows: MoveFocus(-1, wrap: false); break;
+            case Key.Down when rows: MoveFocus(1, wrap: false); break;
+            case Key.Left when rows: Adjust(-1); break;
+            case Key.Right when rows: Adjust(1); break;
             case Key.Left: MoveFocus(-1, wrap: false); break;
             case Key.Right: MoveFocus(1, wrap: false); break;
             case Key.Tab: MoveFocus(1, wrap: true); break;
@@ -69,6 +77,13 @@ public sealed class KeyScope : Component
             PlaceMarker();
             return;
         }
+    }
+
+    void Adjust(int direction)
+    {
+        var row = focused;
+        if (row == null || !Usable(row)) return;
+        row.GetComponentInChildren<IAdjustable>()?.Adjust(direction);
     }
 
     static bool Usable(Button b) => b.IsLive() && b.isActiveAndAlive;

@@ -143,13 +143,33 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>A tap at the point: the topmost catching graphic receives it; the nearest button or toggle on it or above it reacts if interactable.</summary>
+    /// <summary>The slider a press at the point would take hold of (nothing covers it, no button is nearer), or null.</summary>
+    public Slider SliderAt(Vector2 designPoint)
+    {
+        var hit = HitTest(designPoint);
+        for (var t = hit?.transform; t != null; t = t.parent)
+        {
+            var slider = t.gameObject.GetComponent<Slider>();
+            if (slider != null) return slider.interactable ? slider : null;
+            if (t.gameObject.GetComponent<Button>() != null || t.gameObject.GetComponent<Toggle>() != null) return null;
+        }
+        return null;
+    }
+
+    /// <summary>A tap at the point: the topmost catching graphic receives it; the nearest slider, button or toggle on it or above it reacts if interactable.</summary>
     public ClickResult Click(Vector2 designPoint)
     {
         var hit = HitTest(designPoint);
         if (hit == null) return new ClickResult(ClickOutcome.Nothing, null, null);
         for (var t = hit.transform; t != null; t = t.parent)
         {
+            var slider = t.gameObject.GetComponent<Slider>();
+            if (slider != null)
+            {
+                if (!slider.interactable) return new ClickResult(ClickOutcome.NotInteractable, hit, slider);
+                slider.SetFromPoint(designPoint);
+                return new ClickResult(ClickOutcome.Clicked, hit, slider);
+            }
             var b = t.gameObject.GetComponent<Button>();
             if (b != null)
             {

@@ -1,0 +1,112 @@
+using DiceTable.Game.Localization;
+using DiceTable.Game.Player;
+using DiceTable.Platform.Scene;
+using DiceTable.Platform.Services;
+using DiceTable.Platform.UI;
+
+namespace DiceTable.Game.UI;
+
+/// <summary>
+/// The options screen over the menu: music and effects volumes, the sound switch (the same as M), fullscreen
+/// and the language. Every change applies at once and is kept in the options; the rows show what is in effect.
+/// </summary>
+public sealed class OptionsScreen : Component
+{
+    public Slider sldMusic;
+    public Slider sldEffects;
+    public Text txtMusic;
+    public Text txtEffects;
+    public Text txtSound;
+    public Text txtFullscreen;
+    public Text txtLanguage;
+    public Button rowMusic;
+    public KeyScope keys;
+
+    PlayerOptions options;
+    ITexts texts;
+
+    /// <summary>The scene's set-up, once the fields are in place.</summary>
+    public void Bind()
+    {
+        options = PlayerOptions.Find(Engine);
+        if (options != null) options.Changed += Refresh;
+        texts = Engine.Texts;
+        texts.Changed += Refresh;
+        sldMusic.onValueChanged += v => options?.SetMusicVolume(v);
+        sldEffects.onValueChanged += v => options?.SetEffectsVolume(v);
+        Refresh();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (options != null) options.Changed -= Refresh;
+        options = null;
+        if (texts != null) texts.Changed -= Refresh;
+        texts = null;
+    }
+
+    /// <summary>Shows the screen as things stand, the focus on the first row.</summary>
+    public void Open()
+    {
+        Refresh();
+        keys.Focus(rowMusic);
+        gameObject.SetActive(true);
+    }
+
+    public void Close() => gameObject.SetActive(false);
+
+    /// <summary>Exactly what M does: the scene's sound controller switches and remembers it.</summary>
+    public void ToggleSound()
+    {
+        var sound = SoundController.Instance;
+        if (sound != null && sound.source != null) sound.SoundOnOff();
+        else options?.SetSoundOn(!options.soundOn);
+        Refresh();
+    }
+
+    public void ToggleFullscreen()
+    {
+        bool on = !Engine.Display.fullscreen;
+        Engine.Display.SetFullscreen(on);
+        options?.SetFullscreen(Engine.Display.fullscreen);
+        Refresh();
+    }
+
+    /// <summary>The next (or previous) language, applied to every text on screen at once.</summary>
+    public void StepLanguage(int direction)
+    {
+        var codes = Languages.Codes;
+        int at = Math.Max(0, codes.ToList().IndexOf(Language));
+        string next = codes[((at + Math.Sign(direction)) % codes.Count + codes.Count) % codes.Count];
+        options?.SetLanguage(next);
+        (Engine.Texts as GameTexts)?.Use(next);
+        Refresh();
+    }
+
+    string Language => (Engine.Texts as GameTexts)?.language ?? Languages.Default;
+
+    public void Refresh()
+    {
+        int music = options?.musicVolume ?? PlayerOptions.MaxVolume;
+        int effects = options?.effectsVolume ?? PlayerOptions.MaxVolume;
+        sldMusic.SetValueWithoutNotify(music);
+        sldEffects.SetValueWithoutNotify(effects);
+        txtMusic.text = Number(music);
+        txtEffects.text = Number(effects);
+        txtSound.text = OnOff(options?.soundOn ?? true);
+        txtFullscreen.text = OnOff(Engine.Display.fullscreen);
+        txtLanguage.text = GameTexts.Of(Engine).Get("language." + Language);
+    }
+
+    static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    string OnOff(bool on) => GameTexts.Of(Engine).Get(on ? "options.on" : "options.off");
+}
+
+/// <summary>Left and Right on a row whose value is a choice rather than a slider.</summary>
+public sealed class RowChoice : Component, IAdjustable
+{
+    public Action<int> step;
+
+    public void Adjust(int direction) => step?.Invoke(direction);
+}
