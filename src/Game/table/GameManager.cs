@@ -1,14 +1,20 @@
+using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using DiceTable.Game.Player;
 using DiceTable.Platform.Rendering;
 using DiceTable.Platform.Scene;
 using DiceTable.Game.UI;
+using DiceTable.Platform.Tweening;
 using DiceTable.Platform.UI;
 
 namespace DiceTable.Game.Table;
 
-/// <summary>The table controller: the round (this file), the betting and the settlement (the other parts).</summary>
-public partial class GameManager : Component, IPendingMoney
+/// <summary>
+/// The table controller: it holds the scene's objects, runs the round (close, shake, draw, lift) and places the
+/// chips; the settlement, the money, the panels, the grant and the refund are the small types it holds.
+/// </summary>
+public class GameManager : Component, IPendingMoney
 {
     public Text3D txtGameCount;
     public Sprite[] sprDiceIcon = new Sprite[6];
@@ -39,33 +45,50 @@ public partial class GameManager : Component, IPendingMoney
     public Button themtien;
     public GameObject pupLimit;
     public int indexMoneyCur = -1;
+    public HistoryStrip historyStrip;
 
     /// <summary>What lies where this round: the one record betting, the labels, the settlement and the refund read.</summary>
     public readonly TableStakes stakes = new();
     readonly StakeLabels stakeLabels = new();
     // The denominations' amounts, read once from their names (the scene's convention) when the table starts.
     readonly List<int> denominationAmounts = new();
+    readonly TableMoney money;
+    readonly RoundHistory roundHistory = new();
+    TableDice dice;
+    RoundSettlement settlement;
+    ResultPanels panels;
+    AddMoneyGrant grant;
 
     public static GameManager instance;
 
     public const int GameRandomStart = 9999999;
+    public const float PlateClosedY = -0.25f;
+    public const float PlateLiftedY = 20f;
+    public const int HistoryLength = RoundHistory.Length;
+    public const int AddMoneyReward = AddMoneyGrant.Reward;
+    /// <summary>The selected denomination rises out of the row; it never drops toward the screen's edge, where a banner sits.</summary>
+    public const float SelectedChipY = 14f;
+
+    public GameManager() => money = new TableMoney(stakes);
 
     protected override void OnStart()
     {
         if (!instance.IsLive()) instance = this;
+        dice = new TableDice(Engine, goDice, imgDice, sprDiceIcon);
+        settlement = new RoundSettlement(Engine, dice);
+        grant = new AddMoneyGrant(txtMoney);
         clearData();
         InitDataList();
         changeSelectMoney(0);
         var wallet = GameManagerMenu.initGMM;
         wallet.AddPendingSource(this);
-        wallet.MoneyGranted += OnMoneyGranted;
+        grant.Attach(wallet);
         Log.Info("GameManagerMenu.initGMM.moneyDefault :" + wallet.moneyDefault);
         txtMoney.text = CoventIntMoneyToStringMoney(wallet.moneyDefault, wallet.symbolDola);
         txtMoneyWin = pnlWin.transform.Find("Text")?.gameObject.GetComponent<Text>();
         txtMoneyLose = pnlLose.transform.Find("Text")?.gameObject.GetComponent<Text>();
-        pnlColorDark.SetActive(false);
-        txtMoneyWin.text = "";
-        txtMoneyLose.text = "";
+        panels = new ResultPanels(this, pnlWin, txtMoneyWin, pnlLose, txtMoneyLose, pnlColorDark);
+        panels.Reset();
         gameRandom = GameRandomStart;
         isClosed = 0;
         txtPlay.text = "Xốc";
@@ -98,6 +121,201 @@ public partial class GameManager : Component, IPendingMoney
     /// <summary>The amount that denomination <paramref name="index"/> stakes.</summary>
     public int DenominationAmount(int index) => denominationAmounts[index];
 
+    // ---- The round ----
+
+    bool isLifting;
+
+    /// <summary>The plate is on its way up and the settlement has not run yet (read by checks).</summary>
+    public bool IsLifting => isLifting;
+
+    // The round's steps as tween completions, made once: a method group makes a new delegate at every use.
+    Action shakeStep, drawStep, liftedStep;
+
+    /// <summary>The play button: close and shake, or lift and settle.</summary>
+    public void onClickRandomDice()
+    {
+        switch (isClosed)
+        {
+            case 0: ClosePlate(); break;
+            case 1:
+                Log.Info("Ád3");
+                btnPlay.interactable = false;
+                break;
+            case 2: LiftPlate(); break;
+        }
+    }
+
+    void ClosePlate()
+    {
+        isClosed = 1;
+        txtGameCount.text = "TUKALO";
+        if (togCheat.isOn)
+        {
+            Log.Info("cheat: betting opens at the close");
+            pnlButton.acceptsTaps = true;
+        }
+        btnPlay.interactable = false;
+        result.Clear();
+        goPlate.transform.TweenLocalMoveY(PlateClosedY, 0.5f).SetEase(Ease.InOutExpo).OnComplete(shakeStep ??= Shake);
+    }
+
+    void Shake()
+    {
+        SoundController.Instance?.PlayDiceRoll();
+        goGroupPlate.transform.TweenShakePosition(1.5f, 1f, 10, 90f, false).OnComplete(drawStep ??= Draw);
+    }
+
+    void Draw()
+    {
+        if (togCheat.isOn) RandomResult();
+        else
+        {
+            // Refilled rather than left empty: a round always has three faces to show and settle.
+            if (gameRandom <= 0) gameRandom = GameRandomStart;
+            RandomResult();
+            gameRandom--;
+        }
+        for (int i = 0; i < dice.Count && i < result.Count; i++) dice.Turn(i, result[i]);
+        isClosed = 2;
+        btnPlay.interactable = true;
+    }
+
+    void LiftPlate()
+    {
+        // A second press while the plate rises would settle the round twice.
+        if (isLifting) return;
+        isLifting = true;
+        // Betting closes with the press, not when the plate is up: the dice can be seen well before that.
+        pnlButton.acceptsTaps = false;
+        btnPlay.interactable = true;
+        goPlate.transform.TweenLocalMoveY(PlateLiftedY, 0.5f).SetEase(Ease.InOutExpo).SetDelay(0.3f).OnComplete(liftedStep ??= Lifted);
+    }
+
+    void Lifted()
+    {
+        Log.Info("plate lifted");
+        pnlButton.acceptsTaps = false;
+        isClosed = 0;
+        isLifting = false;
+        checkWin();
+    }
+
+    public void RandomResult()
+    {
+        pnlButton.acceptsTaps = true;
+        for (int i = 0; i < 3; i++)
+        {
+            int face = Engine.Random.Range(0, 6);
+            result.Add(face);
+            if (i < dice.Count) dice.Turn(i, result[i]);
+            Log.Info(FaceLines.Result3[face]);
+            GP.lastResult.Add(face);
+        }
+    }
+
+    public Vector3 GetDiceRotate(int index) => DiceFaces.GetDiceRotate(index, Engine.Random);
+
+    // ---- Betting ----
+
+    public void changeSelectMoney(int indexMoneyNext)
+    {
+        if (indexMoneyNext == indexMoneyCur) return;
+        if (indexMoneyCur != -1) lsSelectMoney[indexMoneyCur].transform.TweenLocalMoveY(0f, 0.5f);
+        lsSelectMoney[indexMoneyNext].transform.TweenLocalMoveY(SelectedChipY, 0.5f);
+        indexMoneyCur = indexMoneyNext;
+    }
+
+    /// <summary>Places one chip of the selected denomination on square <paramref name="value"/>.</summary>
+    public void RemoveIndex(int value)
+    {
+        // The dice show through the rising plate: from the lift press on, nothing more is staked.
+        if (isLifting) return;
+        var square = lsBtnDatcuoc[value];
+        if (!(resultPretend.Count < limitBetMoney && lsMoneyDatcuoc.Count < limitBetMoney))
+        {
+            var limitText = "limit bet : " + limitBetMoney;
+            Log.Info(limitText);
+            showText(limitText, square.transform.position);
+            return;
+        }
+        var denomination = lsSelectMoney[indexMoneyCur];
+        int amount = DenominationAmount(indexMoneyCur);
+        var wallet = GameManagerMenu.initGMM;
+        // Money that running deductions have promised away is not there to stake again.
+        if ((long)wallet.moneyDefault + money.PendingDeductions - amount < 0)
+        {
+            showText("not enough money", square.transform.position);
+            return;
+        }
+        var pile = square.transform.Find("listtien");
+        int chipsBelow = stakes.CountOn(value);
+        int n = resultPretend.Count;
+        var chip = Instantiate(denomination, pile);
+        Record(new PlacedChip(value, amount, chip));
+        chip.transform.position = Vector3.Zero;
+        var button = chip.GetComponent<Button>();
+        if (button != null)
+        {
+            button.onClick.RemoveAllListeners();
+            button.onClick.AddListener(() => RemoveIndex(value));
+        }
+        int angle = Engine.Random.Range(40 * n, n * (n + 40));
+        ChipFlight.Launch(chip, pile, chipsBelow, angle, pnlButton);
+        StartRoutine(ChangeTxt(timeDelayTxtMoney, -amount, wallet.symbolDola, txtMoney, 0));
+    }
+
+    /// <summary>The one place a chip is recorded: the chip list, the bet record and the table's model stay in step.</summary>
+    void Record(PlacedChip placed)
+    {
+        lsMoneyDatcuoc.Add(placed.chip);
+        resultPretend.Add(placed.square);
+        stakes.Add(placed);
+        stakeLabels.Show(stakes);
+    }
+
+    public void showText(string text, Vector3 pos) => FloatingText.Show(pupLimit, pnlButton.transform.parent, text, pos);
+
+    // ---- Settlement ----
+
+    /// <summary>Rescue passes of the latest settlement (read by checks and the simulation).</summary>
+    public int LastRescuePasses => settlement?.LastRescuePasses ?? 0;
+    public int SettlementCount { get; private set; }
+
+    public void checkWin()
+    {
+        var wallet = GameManagerMenu.initGMM;
+        var (sumDatCuoc, sumAn) = settlement.Settle(stakes, result, resultPretend, wallet.moneyDefault);
+        SettlementCount++;
+        TableMoney.Book(wallet, sumDatCuoc, sumAn);
+        roundHistory.Record(result, historyStrip, sprDiceIcon);
+        panels.SlideIn(sumDatCuoc, sumAn, timeDelayTxtMoney);
+        StartRoutine(ChangeTxt(timeDelayTxtMoney, sumAn, wallet.symbolDola, txtMoney, 1));
+        foreach (var chip in stakes.Chips) Destroy(chip.chip);
+        clearData();
+    }
+
+    public void movePopup(int i) => panels.Close(i);
+
+    // ---- Money ----
+
+    /// <summary>Count-ups not yet applied plus the stakes of chips still on the table.</summary>
+    public long PendingMoney => money.Pending;
+
+    /// <summary>The money count-up: five steps into the balance; index 1 saves at the end.</summary>
+    public IEnumerator ChangeTxt(float time, int money, string symbolDola, Text text, int index) =>
+        this.money.CountUpRoutine(time, money, symbolDola, text, index == 1);
+
+    public IEnumerator ChangeTxtpopup(float time, int money, string symbolDola, Text text) =>
+        ResultPanels.CountUp(time, money, symbolDola, text);
+
+    public string CoventIntMoneyToStringMoney(int money, string symbolDola) => MoneyFormat.Format(money, symbolDola);
+
+    public void themTienOnClick() => AddMoneyGrant.Request(Log, addCoinMoney);
+
+    public void addCoinMoney() => AddMoneyGrant.Pay();
+
+    // ---- Scene controls with no part in the round ----
+
     public void onClickShakePlate() => SoundController.Instance?.PlaHit();
 
     public void GetRecipeResult()
@@ -129,4 +347,17 @@ public partial class GameManager : Component, IPendingMoney
     public void LoadRS() { }
     public void InitResultTable() { }
     public void onClickToggleCheat() { }
+
+    /// <summary>Leaving the table keeps every coin (see <see cref="VoidRoundRefund"/>), and the store hears of it.</summary>
+    protected override void OnDestroyed()
+    {
+        var wallet = GameManagerMenu.initGMM;
+        if (!wallet.IsLive()) return;
+        grant?.Detach(wallet);
+        VoidRoundRefund.Apply(wallet, money, stakes);
+        lsMoneyDatcuoc.Clear();
+        resultPretend.Clear();
+        wallet.RemovePendingSource(this);
+        wallet.SaveCommitted();
+    }
 }
