@@ -11,8 +11,8 @@ using DiceTable.Platform.UI;
 namespace DiceTable.Game.Table;
 
 /// <summary>
-/// The table controller: it holds the scene's objects, runs the round (close, shake, draw, lift) and places the
-/// chips; the settlement, the money, the panels, the grant and the refund are the small types it holds.
+/// The table controller: it holds the scene's objects, runs the round (close, shake, draw, lift); betting, the
+/// settlement, the money, the panels, the grant and the refund are the small types it holds.
 /// </summary>
 public class GameManager : Component, IPendingMoney
 {
@@ -55,6 +55,7 @@ public class GameManager : Component, IPendingMoney
     readonly TableMoney money;
     readonly RoundHistory roundHistory = new();
     TableDice dice;
+    ChipBetting betting;
     RoundSettlement settlement;
     ResultPanels panels;
     AddMoneyGrant grant;
@@ -75,6 +76,7 @@ public class GameManager : Component, IPendingMoney
     {
         if (!instance.IsLive()) instance = this;
         dice = new TableDice(Engine, goDice, imgDice, sprDiceIcon);
+        betting = new ChipBetting(Engine, this, money, stakeLabels);
         settlement = new RoundSettlement(Engine, dice);
         grant = new AddMoneyGrant(txtMoney);
         clearData();
@@ -217,60 +219,13 @@ public class GameManager : Component, IPendingMoney
 
     // ---- Betting ----
 
-    public void changeSelectMoney(int indexMoneyNext)
-    {
-        if (indexMoneyNext == indexMoneyCur) return;
-        if (indexMoneyCur != -1) lsSelectMoney[indexMoneyCur].transform.TweenLocalMoveY(0f, 0.5f);
-        lsSelectMoney[indexMoneyNext].transform.TweenLocalMoveY(SelectedChipY, 0.5f);
-        indexMoneyCur = indexMoneyNext;
-    }
+    public void changeSelectMoney(int indexMoneyNext) => betting.Select(indexMoneyNext);
 
     /// <summary>Places one chip of the selected denomination on square <paramref name="value"/>.</summary>
     public void RemoveIndex(int value)
     {
         // The dice show through the rising plate: from the lift press on, nothing more is staked.
-        if (isLifting) return;
-        var square = lsBtnDatcuoc[value];
-        if (!(resultPretend.Count < limitBetMoney && lsMoneyDatcuoc.Count < limitBetMoney))
-        {
-            var limitText = "limit bet : " + limitBetMoney;
-            Log.Info(limitText);
-            showText(limitText, square.transform.position);
-            return;
-        }
-        var denomination = lsSelectMoney[indexMoneyCur];
-        int amount = DenominationAmount(indexMoneyCur);
-        var wallet = GameManagerMenu.initGMM;
-        // Money that running deductions have promised away is not there to stake again.
-        if ((long)wallet.moneyDefault + money.PendingDeductions - amount < 0)
-        {
-            showText("not enough money", square.transform.position);
-            return;
-        }
-        var pile = square.transform.Find("listtien");
-        int chipsBelow = stakes.CountOn(value);
-        int n = resultPretend.Count;
-        var chip = Instantiate(denomination, pile);
-        Record(new PlacedChip(value, amount, chip));
-        chip.transform.position = Vector3.Zero;
-        var button = chip.GetComponent<Button>();
-        if (button != null)
-        {
-            button.onClick.RemoveAllListeners();
-            button.onClick.AddListener(() => RemoveIndex(value));
-        }
-        int angle = Engine.Random.Range(40 * n, n * (n + 40));
-        ChipFlight.Launch(chip, pile, chipsBelow, angle, pnlButton);
-        StartRoutine(ChangeTxt(timeDelayTxtMoney, -amount, wallet.symbolDola, txtMoney, 0));
-    }
-
-    /// <summary>The one place a chip is recorded: the chip list, the bet record and the table's model stay in step.</summary>
-    void Record(PlacedChip placed)
-    {
-        lsMoneyDatcuoc.Add(placed.chip);
-        resultPretend.Add(placed.square);
-        stakes.Add(placed);
-        stakeLabels.Show(stakes);
+        if (!isLifting) betting.Place(value);
     }
 
     public void showText(string text, Vector3 pos) => FloatingText.Show(pupLimit, pnlButton.transform.parent, text, pos);
