@@ -1,14 +1,12 @@
-using System.Collections;
 using DiceTable.Platform.Ads;
 using DiceTable.Platform.Scene;
-using DiceTable.Platform.Time;
 
 namespace DiceTable.Game.Ads;
 
 /// <summary>
 /// The one way the game shows advertisements: a banner, interstitials and rewarded videos from the ad network,
 /// with the video-ad service as the fallback for rewarded video. Lives for the whole run. Each format is a piece
-/// of its own; this component holds the settings, answers the rewarded-video requests and draws the status.
+/// of its own; this component holds the settings, the start-up and the status.
 /// </summary>
 public class AdManager : Component
 {
@@ -35,7 +33,7 @@ public class AdManager : Component
     readonly BannerSlot banner;
     readonly InterstitialSlot interstitial = new();
     readonly NetworkRewardedVideo rewardedVideo;
-    readonly RewardRequests requests = new();
+    readonly RewardedVideoShows rewardedShows;
     readonly AdCallbackList successCallbacks = new();
     readonly AdCallbackList failCallbacks = new();
 
@@ -49,7 +47,8 @@ public class AdManager : Component
     public AdManager()
     {
         banner = new BannerSlot(() => hideBannerWhenLoaded);
-        rewardedVideo = new NetworkRewardedVideo(this, OnNetworkVideoClosed);
+        rewardedVideo = new NetworkRewardedVideo(this, rewarded => rewardedShows.NetworkVideoClosed(rewarded));
+        rewardedShows = new RewardedVideoShows(this, rewardedVideo);
     }
 
     public bool AutoLoadInterstial
@@ -86,6 +85,7 @@ public class AdManager : Component
         KeepAcrossLoads(gameObject);
         network = AdNetwork.Of(Engine);
         videoService = VideoAdService.Of(Engine);
+        rewardedShows.Use(videoService);
         gameObject.AddComponent<StatusOverlayKeys>().manager = this;
         Initialize();
     }
@@ -132,64 +132,14 @@ public class AdManager : Component
     /// </summary>
     public void ShowRewardedVideo(AdCallback soleSuccessCallback, AdCallback soleFailCallback)
     {
-        if (!hasRewardedVideo) return;
-        var id = requests.Open(soleSuccessCallback, soleFailCallback);
-        if (rewardedVideo.State == AdState.None)
-        {
-            ShowRewardVideoAd();
-            rewardedVideo.Load();
-        }
-        else if (rewardedVideo.Show()) requests.ShownOnNetwork(id);
+        if (hasRewardedVideo) rewardedShows.Show(soleSuccessCallback, soleFailCallback, placementId);
     }
 
     /// <summary>Shows the placement through the video-ad service; its result answers the latest request.</summary>
-    public void ShowRewardVideoAd()
-    {
-        var id = requests.Latest;
-        videoService.Show(placementId, result => AnswerVideoService(id, result));
-    }
+    public void ShowRewardVideoAd() => rewardedShows.ShowThroughService(placementId);
 
     /// <summary>The video-ad service's report outside a show of this manager's: it only writes the status text.</summary>
-    public void HandleShowResult(VideoAdResult result) => AnswerVideoService(RewardRequestId.None, result);
-
-    void AnswerVideoService(RewardRequestId id, VideoAdResult result)
-    {
-        switch (result)
-        {
-            case VideoAdResult.Finished:
-                rewardedVideo.Message = "Video completed - Offer a reward to the player";
-                StartRoutine(InvokeSoleSuccessIE(id));
-                break;
-            case VideoAdResult.Skipped:
-                rewardedVideo.Message = "Video was skipped - Do NOT reward the player";
-                StartRoutine(InvokeSoleFailIE(id));
-                break;
-            default:
-                rewardedVideo.Message = "Video failed to show";
-                StartRoutine(InvokeSoleFailIE(id));
-                break;
-        }
-    }
-
-    void OnNetworkVideoClosed(bool rewarded)
-    {
-        // A video that another component showed on the shared object answers none of this manager's requests.
-        var id = requests.TakeShownOnNetwork();
-        if (!id.IsNone) StartRoutine(rewarded ? InvokeSoleSuccessIE(id) : InvokeSoleFailIE(id));
-    }
-
-    // The callers' callbacks never run inside an ad event: always at the end of the frame.
-    IEnumerator InvokeSoleSuccessIE(RewardRequestId id)
-    {
-        yield return Wait.EndOfFrame;
-        if (requests.TryAnswer(id)) requests.Success?.Invoke();
-    }
-
-    IEnumerator InvokeSoleFailIE(RewardRequestId id)
-    {
-        yield return Wait.EndOfFrame;
-        if (requests.TryAnswer(id)) requests.Fail?.Invoke();
-    }
+    public void HandleShowResult(VideoAdResult result) => rewardedShows.Answer(RewardRequestId.None, result);
 
     public void AddSuccessCallback(AdCallback callback)
     {
@@ -203,7 +153,7 @@ public class AdManager : Component
     public void InvokeSuccessCallback()
     {
         successCallbacks.Invoke();
-        requests.Success?.Invoke();
+        rewardedShows.Success?.Invoke();
     }
 
     public void AddFailCallback(AdCallback callback) => failCallbacks.Add(callback);
@@ -213,7 +163,7 @@ public class AdManager : Component
     public void InvokeFailCallback()
     {
         failCallbacks.Invoke();
-        requests.Fail?.Invoke();
+        rewardedShows.Fail?.Invoke();
     }
 
     public void ShowMessage(string message) => this.message = message;
@@ -229,8 +179,8 @@ public class AdManager : Component
     public int TryLoadRequestVideoCount => rewardedVideo.LoadsStarted;
     public bool IsRewarded => rewardedVideo.IsRewarded;
     public float NextRetrySeconds => rewardedVideo.NextRetrySeconds;
-    public AdCallback SoleSuccessCallback => requests.Success;
-    public AdCallback SoleFailCallback => requests.Fail;
+    public AdCallback SoleSuccessCallback => rewardedShows.Success;
+    public AdCallback SoleFailCallback => rewardedShows.Fail;
 
     protected override void OnGui()
     {
