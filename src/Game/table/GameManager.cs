@@ -5,14 +5,13 @@ using DiceTable.Game.Player;
 using DiceTable.Platform.Rendering;
 using DiceTable.Platform.Scene;
 using DiceTable.Game.UI;
-using DiceTable.Platform.Tweening;
 using DiceTable.Platform.UI;
 
 namespace DiceTable.Game.Table;
 
 /// <summary>
-/// The table controller: it holds the scene's objects, runs the round (close, shake, draw, lift); betting, the
-/// settlement, the money, the panels, the grant and the refund are the small types it holds.
+/// The table controller: it holds the scene's objects and offers the table's operations. Each job is a small
+/// type it holds: the round under the plate, betting, the settlement, the money, the panels, the grant, the refund.
 /// </summary>
 public class GameManager : Component, IPendingMoney
 {
@@ -55,6 +54,7 @@ public class GameManager : Component, IPendingMoney
     readonly TableMoney money;
     readonly RoundHistory roundHistory = new();
     TableDice dice;
+    PlateRound round;
     ChipBetting betting;
     RoundSettlement settlement;
     ResultPanels panels;
@@ -62,9 +62,7 @@ public class GameManager : Component, IPendingMoney
 
     public static GameManager instance;
 
-    public const int GameRandomStart = 9999999;
-    public const float PlateClosedY = -0.25f;
-    public const float PlateLiftedY = 20f;
+    public const float PlateLiftedY = PlateRound.LiftedY;
     public const int HistoryLength = RoundHistory.Length;
     public const int AddMoneyReward = AddMoneyGrant.Reward;
     /// <summary>The selected denomination rises out of the row; it never drops toward the screen's edge, where a banner sits.</summary>
@@ -77,6 +75,7 @@ public class GameManager : Component, IPendingMoney
         if (!instance.IsLive()) instance = this;
         dice = new TableDice(Engine, goDice, imgDice, sprDiceIcon);
         betting = new ChipBetting(Engine, this, money, stakeLabels);
+        round = new PlateRound(Engine, this, dice);
         settlement = new RoundSettlement(Engine, dice);
         grant = new AddMoneyGrant(txtMoney);
         clearData();
@@ -91,7 +90,7 @@ public class GameManager : Component, IPendingMoney
         txtMoneyLose = pnlLose.transform.Find("Text")?.gameObject.GetComponent<Text>();
         panels = new ResultPanels(this, pnlWin, txtMoneyWin, pnlLose, txtMoneyLose, pnlColorDark);
         panels.Reset();
-        gameRandom = GameRandomStart;
+        gameRandom = PlateRound.GameRandomStart;
         isClosed = 0;
         txtPlay.text = "Xốc";
         btnPlay.interactable = true;
@@ -125,95 +124,13 @@ public class GameManager : Component, IPendingMoney
 
     // ---- The round ----
 
-    bool isLifting;
-
     /// <summary>The plate is on its way up and the settlement has not run yet (read by checks).</summary>
-    public bool IsLifting => isLifting;
-
-    // The round's steps as tween completions, made once: a method group makes a new delegate at every use.
-    Action shakeStep, drawStep, liftedStep;
+    public bool IsLifting => round?.IsLifting ?? false;
 
     /// <summary>The play button: close and shake, or lift and settle.</summary>
-    public void onClickRandomDice()
-    {
-        switch (isClosed)
-        {
-            case 0: ClosePlate(); break;
-            case 1:
-                Log.Info("Ád3");
-                btnPlay.interactable = false;
-                break;
-            case 2: LiftPlate(); break;
-        }
-    }
+    public void onClickRandomDice() => round.Advance();
 
-    void ClosePlate()
-    {
-        isClosed = 1;
-        txtGameCount.text = "TUKALO";
-        if (togCheat.isOn)
-        {
-            Log.Info("cheat: betting opens at the close");
-            pnlButton.acceptsTaps = true;
-        }
-        btnPlay.interactable = false;
-        result.Clear();
-        goPlate.transform.TweenLocalMoveY(PlateClosedY, 0.5f).SetEase(Ease.InOutExpo).OnComplete(shakeStep ??= Shake);
-    }
-
-    void Shake()
-    {
-        SoundController.Instance?.PlayDiceRoll();
-        goGroupPlate.transform.TweenShakePosition(1.5f, 1f, 10, 90f, false).OnComplete(drawStep ??= Draw);
-    }
-
-    void Draw()
-    {
-        if (togCheat.isOn) RandomResult();
-        else
-        {
-            // Refilled rather than left empty: a round always has three faces to show and settle.
-            if (gameRandom <= 0) gameRandom = GameRandomStart;
-            RandomResult();
-            gameRandom--;
-        }
-        for (int i = 0; i < dice.Count && i < result.Count; i++) dice.Turn(i, result[i]);
-        isClosed = 2;
-        btnPlay.interactable = true;
-    }
-
-    void LiftPlate()
-    {
-        // A second press while the plate rises would settle the round twice.
-        if (isLifting) return;
-        isLifting = true;
-        // Betting closes with the press, not when the plate is up: the dice can be seen well before that.
-        pnlButton.acceptsTaps = false;
-        btnPlay.interactable = true;
-        goPlate.transform.TweenLocalMoveY(PlateLiftedY, 0.5f).SetEase(Ease.InOutExpo).SetDelay(0.3f).OnComplete(liftedStep ??= Lifted);
-    }
-
-    void Lifted()
-    {
-        Log.Info("plate lifted");
-        pnlButton.acceptsTaps = false;
-        isClosed = 0;
-        isLifting = false;
-        checkWin();
-    }
-
-    public void RandomResult()
-    {
-        pnlButton.acceptsTaps = true;
-        for (int i = 0; i < 3; i++)
-        {
-            int face = Engine.Random.Range(0, 6);
-            result.Add(face);
-            if (i < dice.Count) dice.Turn(i, result[i]);
-            Log.Info(FaceLines.Result3[face]);
-            GP.lastResult.Add(face);
-        }
-    }
+    public void RandomResult() => round.RandomResult();
 
     public Vector3 GetDiceRotate(int index) => DiceFaces.GetDiceRotate(index, Engine.Random);
 
@@ -225,7 +142,7 @@ public class GameManager : Component, IPendingMoney
     public void RemoveIndex(int value)
     {
         // The dice show through the rising plate: from the lift press on, nothing more is staked.
-        if (!isLifting) betting.Place(value);
+        if (!IsLifting) betting.Place(value);
     }
 
     public void showText(string text, Vector3 pos) => FloatingText.Show(pupLimit, pnlButton.transform.parent, text, pos);
