@@ -12,8 +12,6 @@ public class AdManager : Component
 {
     /// <summary>The video-ad service's game identifier of this build (the simulated service's own).</summary>
     public const string BuiltInGameVexalId = "1234567";
-    public const float FirstRetrySeconds = NetworkRewardedVideo.FirstRetrySeconds;
-    public const float MaxRetrySeconds = NetworkRewardedVideo.MaxRetrySeconds;
 
     public static AdManager Instance;
 

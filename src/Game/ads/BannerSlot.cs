@@ -2,14 +2,13 @@ using DiceTable.Platform.Ads;
 
 namespace DiceTable.Game.Ads;
 
-/// <summary>The banner: requested once per initialisation, shown and hidden on demand, with its status line.</summary>
-public sealed class BannerSlot
+/// <summary>
+/// The banner: requested once per initialisation, shown and hidden on demand, with its status line.
+/// <paramref name="hideWhenLoaded"/> is asked at each load: it is the manager's setting as it is then.
+/// </summary>
+public sealed class BannerSlot(Func<bool> hideWhenLoaded)
 {
-    readonly Func<bool> hideWhenLoaded;
     AdBanner view;
-
-    /// <summary><paramref name="hideWhenLoaded"/> is asked at each load: it is the manager's setting as it is then.</summary>
-    public BannerSlot(Func<bool> hideWhenLoaded) => this.hideWhenLoaded = hideWhenLoaded;
 
     public int TryLoadCount { get; private set; }
     public string Message { get; private set; } = "";

@@ -7,28 +7,20 @@ namespace DiceTable.Game.Ads;
 
 /// <summary>
 /// The ad network's shared rewarded-video object as the manager uses it: loading it, retrying a failed load
-/// after a growing pause, and telling how a shown video ended (watched to its reward or not).
+/// after a growing pause, and telling how a shown video ended (watched to its reward or not). Retries run on
+/// <paramref name="owner"/>; <paramref name="closed"/> hears whether a closed video had rewarded.
 /// </summary>
-public sealed class NetworkRewardedVideo
+public sealed class NetworkRewardedVideo(Component owner, Action<bool> closed)
 {
     public const float FirstRetrySeconds = 1f;
     public const float MaxRetrySeconds = 60f;
 
-    readonly Component owner;
-    readonly Action<bool> closed;
     AdNetwork network;
     string unitId;
     AdRequest request;
     AdRewardedVideo video;
     bool handlersAttached;
     Routine retryRoutine;
-
-    /// <summary>Retries run on <paramref name="owner"/>; <paramref name="closed"/> hears whether a closed video had rewarded.</summary>
-    public NetworkRewardedVideo(Component owner, Action<bool> closed)
-    {
-        this.owner = owner;
-        this.closed = closed;
-    }
 
     /// <summary>None covers a load in flight: only None and Loaded ever occur.</summary>
     public AdState State { get; private set; }

@@ -8,21 +8,12 @@ namespace DiceTable.Game.Ads;
 /// <summary>
 /// Showing a rewarded video for a request and answering it: the network's video when one is loaded, otherwise
 /// the video-ad service's (and a network load starts). The request's success or failure callback runs once, at
-/// the end of the frame the video ended in, never inside an ad event.
+/// the end of the frame the video ended in, never inside an ad event. Answers run on <paramref name="owner"/>.
 /// </summary>
-public sealed class RewardedVideoShows
+public sealed class RewardedVideoShows(Component owner, NetworkRewardedVideo networkVideo)
 {
-    readonly Component owner;
-    readonly NetworkRewardedVideo networkVideo;
     readonly RewardRequests requests = new();
     VideoAdService service;
-
-    /// <summary>Answers run on <paramref name="owner"/>.</summary>
-    public RewardedVideoShows(Component owner, NetworkRewardedVideo networkVideo)
-    {
-        this.owner = owner;
-        this.networkVideo = networkVideo;
-    }
 
     public AdCallback Success => requests.Success;
     public AdCallback Fail => requests.Fail;

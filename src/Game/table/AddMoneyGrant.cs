@@ -10,13 +10,9 @@ namespace DiceTable.Game.Table;
 /// The add-money button's reward: a rewarded video watched to its end grants money, and a grant from anywhere
 /// (this one, the wheel's) shows in the table's money text at once rather than at the next count-up.
 /// </summary>
-public sealed class AddMoneyGrant
+public sealed class AddMoneyGrant(Text moneyText)
 {
     public const int Reward = 20000;
-
-    readonly Text moneyText;
-
-    public AddMoneyGrant(Text moneyText) => this.moneyText = moneyText;
 
     public void Attach(GameManagerMenu wallet) => wallet.MoneyGranted += OnMoneyGranted;
 

@@ -11,26 +11,16 @@ namespace DiceTable.Game.Table;
 /// Betting on the table's squares: selecting a denomination, and placing a chip of it on a square after the
 /// limit and balance tests; the chip flies onto the square, is recorded, and its amount counts out of the balance.
 /// </summary>
-public sealed class ChipBetting
+public sealed class ChipBetting(Engine engine, GameManager table, TableMoney money, StakeLabels stakeLabels)
 {
-    readonly Engine engine;
-    readonly GameManager table;
-    readonly TableMoney money;
-    readonly StakeLabels stakeLabels;
-
-    public ChipBetting(Engine engine, GameManager table, TableMoney money, StakeLabels stakeLabels)
-    {
-        this.engine = engine;
-        this.table = table;
-        this.money = money;
-        this.stakeLabels = stakeLabels;
-    }
+    /// <summary>The selected denomination rises out of the row; it never drops toward the screen's edge, where a banner sits.</summary>
+    public const float SelectedChipY = 14f;
 
     public void Select(int indexMoneyNext)
     {
         if (indexMoneyNext == table.indexMoneyCur) return;
         if (table.indexMoneyCur != -1) table.lsSelectMoney[table.indexMoneyCur].transform.TweenLocalMoveY(0f, 0.5f);
-        table.lsSelectMoney[indexMoneyNext].transform.TweenLocalMoveY(GameManager.SelectedChipY, 0.5f);
+        table.lsSelectMoney[indexMoneyNext].transform.TweenLocalMoveY(SelectedChipY, 0.5f);
         table.indexMoneyCur = indexMoneyNext;
     }
 

@@ -64,9 +64,6 @@ public class GameManager : Component, IPendingMoney
 
     public const float PlateLiftedY = PlateRound.LiftedY;
     public const int HistoryLength = RoundHistory.Length;
-    public const int AddMoneyReward = AddMoneyGrant.Reward;
-    /// <summary>The selected denomination rises out of the row; it never drops toward the screen's edge, where a banner sits.</summary>
-    public const float SelectedChipY = 14f;
 
     public GameManager() => money = new TableMoney(stakes);
 

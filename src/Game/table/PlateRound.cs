@@ -9,25 +9,15 @@ namespace DiceTable.Game.Table;
 /// group shakes with the dice sound, three faces are drawn and the dice turned, betting opens; the next press
 /// lifts the plate, betting closes and the round is settled.
 /// </summary>
-public sealed class PlateRound
+public sealed class PlateRound(Engine engine, GameManager table, TableDice dice)
 {
     public const float ClosedY = -0.25f;
     public const float LiftedY = 20f;
     public const int GameRandomStart = 9999999;
 
-    readonly Engine engine;
-    readonly GameManager table;
-    readonly TableDice dice;
     bool isLifting;
     // The round's steps as tween completions, made once: a method group makes a new delegate at every use.
     Action shakeStep, drawStep, liftedStep;
-
-    public PlateRound(Engine engine, GameManager table, TableDice dice)
-    {
-        this.engine = engine;
-        this.table = table;
-        this.dice = dice;
-    }
 
     /// <summary>The plate is on its way up and the settlement has not run yet.</summary>
     public bool IsLifting => isLifting;

@@ -1,5 +1,6 @@
 using System.Collections;
 using DiceTable.Game.Ads;
+using DiceTable.Game.Player;
 using DiceTable.Platform.Scene;
 using DiceTable.Platform.Time;
 using DiceTable.Platform.Tweening;
@@ -9,27 +10,13 @@ namespace DiceTable.Game.Table;
 
 /// <summary>
 /// The win and the lose panel: after a settlement one slides in over the dark overlay and counts the round's
-/// net amount; its button sends it back to where it rests.
+/// net amount; its button sends it back to where it rests. The count-ups run on <paramref name="owner"/>: they
+/// live as long as the table.
 /// </summary>
-public sealed class ResultPanels
+public sealed class ResultPanels(Component owner, GameObject win, Text winAmount, GameObject lose, Text loseAmount, GameObject dark)
 {
     public const float SlideSeconds = 0.5f;
     public const float WinRestX = -1000f, LoseRestX = 1000f;
-
-    readonly Component owner;
-    readonly GameObject win, lose, dark;
-    readonly Text winAmount, loseAmount;
-
-    /// <summary>The panels' count-ups run on <paramref name="owner"/>: they live as long as the table.</summary>
-    public ResultPanels(Component owner, GameObject win, Text winAmount, GameObject lose, Text loseAmount, GameObject dark)
-    {
-        this.owner = owner;
-        this.win = win;
-        this.winAmount = winAmount;
-        this.lose = lose;
-        this.loseAmount = loseAmount;
-        this.dark = dark;
-    }
 
     /// <summary>The panels rest empty with the overlay hidden.</summary>
     public void Reset()
@@ -87,7 +74,7 @@ public sealed class ResultPanels
         for (int step = 0; step < 5; step++)
         {
             sum += step == 4 ? last : ratio;
-            MoneyLabel.Show(text, Player.MoneyMath.Clamp(sum), symbolDola);
+            MoneyLabel.Show(text, MoneyMath.Clamp(sum), symbolDola);
             yield return pause;
         }
     }

@@ -7,19 +7,11 @@ namespace DiceTable.Game.Table;
 /// A round's stake and winnings against its faces, with the rescue re-roll: while a nearly broke player's round
 /// would not pay more than it took, the dice are thrown again toward the squares bet on. It always ends.
 /// </summary>
-public sealed class RoundSettlement
+public sealed class RoundSettlement(Engine engine, TableDice dice)
 {
-    readonly Engine engine;
-    readonly TableDice dice;
     // The chips' faces and amounts of the settlement running now; kept to be refilled by the next one.
     readonly List<int> faces = new();
     readonly List<int> amounts = new();
-
-    public RoundSettlement(Engine engine, TableDice dice)
-    {
-        this.engine = engine;
-        this.dice = dice;
-    }
 
     /// <summary>Rescue passes of the latest settlement.</summary>
     public int LastRescuePasses { get; private set; }

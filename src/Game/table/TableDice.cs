@@ -7,22 +7,9 @@ using DiceTable.Platform.UI;
 namespace DiceTable.Game.Table;
 
 /// <summary>The three dice under the plate and their result icons: turning a die to a face and showing a rescued face.</summary>
-public sealed class TableDice
+public sealed class TableDice(Engine engine, List<GameObject> dice, List<Image> icons, Sprite[] faceIcons)
 {
     public const float TurnSeconds = 0.01f;
-
-    readonly Engine engine;
-    readonly List<GameObject> dice;
-    readonly List<Image> icons;
-    readonly Sprite[] faceIcons;
-
-    public TableDice(Engine engine, List<GameObject> dice, List<Image> icons, Sprite[] faceIcons)
-    {
-        this.engine = engine;
-        this.dice = dice;
-        this.icons = icons;
-        this.faceIcons = faceIcons;
-    }
 
     public int Count => dice.Count;
 

@@ -10,7 +10,7 @@ namespace DiceTable.Game.Table;
 /// applied yet, and the settled rounds booked in the wallet's ledger. With the stakes still on the table this
 /// is the money the wallet counts as the player's although the balance does not hold it yet.
 /// </summary>
-public sealed class TableMoney
+public sealed class TableMoney(TableStakes stakes)
 {
     /// <summary>A running money count-up and what it has not applied yet.</summary>
     sealed class CountUp
@@ -20,10 +20,6 @@ public sealed class TableMoney
     }
 
     readonly List<CountUp> countUps = new();
-    readonly TableStakes stakes;
-
-    public TableMoney(TableStakes stakes) => this.stakes = stakes;
-
     /// <summary>Count-ups not yet applied plus the stakes of chips still on the table.</summary>
     public long Pending
     {

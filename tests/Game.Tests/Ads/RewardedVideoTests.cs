@@ -151,7 +151,7 @@ public class RewardedVideoTests
 
         g.Sim.settings.fillRate = 1f;
         g.RunUntilVideoLoaded();
-        Assert.Equal((0, AdManager.FirstRetrySeconds), (g.Manager.TryLoadVideoCount, g.Manager.NextRetrySeconds));
+        Assert.Equal((0, NetworkRewardedVideo.FirstRetrySeconds), (g.Manager.TryLoadVideoCount, g.Manager.NextRetrySeconds));
 
         g.Sim.settings.fillRate = 0f;
         g.Manager.ShowRewardedVideo(null, null);
