@@ -5,9 +5,10 @@ namespace DiceTable.Game.Ads;
 
 /// <summary>
 /// The one way the game shows advertisements: a banner, interstitials and rewarded videos from the ad network,
-/// with the video-ad service as the fallback for rewarded video. Lives for the whole run.
+/// with the video-ad service as the fallback for rewarded video. Lives for the whole run. Each format is a piece
+/// of its own; this component holds the settings, the start-up and the status.
 /// </summary>
-public partial class AdManager : Component
+public class AdManager : Component
 {
     /// <summary>The video-ad service's game identifier of this build (the simulated service's own).</summary>
     public const string BuiltInGameVexalId = "1234567";
@@ -27,39 +28,49 @@ public partial class AdManager : Component
     public BannerPosition bannerPosition = BannerPosition.Top;
     public bool hideBannerWhenLoaded;
 
-    bool autoLoadInterstitial;
-    bool autoLoadRewardedVideo;
+    readonly BannerSlot banner;
+    readonly InterstitialSlot interstitial = new();
+    readonly NetworkRewardedVideo rewardedVideo;
+    readonly RewardedVideoShows rewardedShows;
+    readonly AdCallbackList successCallbacks = new();
+    readonly AdCallbackList failCallbacks = new();
+
     AdRequest request;
     AdID tovixID;
-
-    int tryLoadRequestVideoCount;
     string message = "";
 
     AdNetwork network;
     VideoAdService videoService;
 
+    public AdManager()
+    {
+        banner = new BannerSlot(() => hideBannerWhenLoaded);
+        rewardedVideo = new NetworkRewardedVideo(this, rewarded => rewardedShows.NetworkVideoClosed(rewarded));
+        rewardedShows = new RewardedVideoShows(this, rewardedVideo);
+    }
+
     public bool AutoLoadInterstial
     {
-        get => autoLoadInterstitial;
+        get => interstitial.AutoLoad;
         set
         {
-            autoLoadInterstitial = value;
-            if (intersitialAd != null && InterstitialAdState == AdState.None) RequestInterstitial();
+            interstitial.AutoLoad = value;
+            if (interstitial.Exists && interstitial.State == AdState.None) interstitial.Request();
         }
     }
 
     public bool AutoLoadRewardedVideo
     {
-        get => autoLoadRewardedVideo;
+        get => rewardedVideo.AutoLoad;
         set
         {
-            autoLoadRewardedVideo = value;
-            if (rewardedVideo != null && RewardedVideoState == AdState.None) LoadRewardedVideo();
+            rewardedVideo.AutoLoad = value;
+            if (rewardedVideo.Held && rewardedVideo.State == AdState.None) rewardedVideo.Load();
         }
     }
 
-    public AdState InterstitialAdState { get; private set; }
-    public AdState RewardedVideoState { get; private set; }
+    public AdState InterstitialAdState => interstitial.State;
+    public AdState RewardedVideoState => rewardedVideo.State;
 
     protected override void OnCreated()
     {
@@ -72,6 +83,7 @@ public partial class AdManager : Component
         KeepAcrossLoads(gameObject);
         network = AdNetwork.Of(Engine);
         videoService = VideoAdService.Of(Engine);
+        rewardedShows.Use(videoService);
         gameObject.AddComponent<StatusOverlayKeys>().manager = this;
         Initialize();
     }
@@ -81,14 +93,14 @@ public partial class AdManager : Component
         // A missing record reads as one with no identifiers: its loads fail instead of the manager.
         tovixID = (testMode ? AdTest.Android : androidID) ?? new AdID();
         request = new AdRequestBuilder().Build();
-        InterstitialAdState = AdState.None;
-        RewardedVideoState = AdState.None;
+        interstitial.Use(network, tovixID.interstitial, request);
+        rewardedVideo.Use(network, tovixID.rewardedVideo, request);
         AutoLoadInterstial = false;
         AutoLoadRewardedVideo = false;
-        tryLoadRequestVideoCount = 0;
-        if (hasBanner) RequestBanner();
-        if (hasInterstitial) RequestInterstitial();
-        if (hasRewardedVideo) RequestRewardedVideo();
+        rewardedVideo.ResetLoadCount();
+        if (hasBanner) banner.Request(network, tovixID.banner, bannerPosition, request);
+        if (hasInterstitial) interstitial.Request();
+        if (hasRewardedVideo) rewardedVideo.Request();
     }
 
     protected override void OnStart()
@@ -99,12 +111,84 @@ public partial class AdManager : Component
         if (videoService.isSupported) videoService.Initialize(gameVexalId, testModeVexal);
     }
 
+    public void ShowBanner()
+    {
+        if (hasBanner) banner.Show();
+    }
+
+    public void HideBanner() => banner.Hide();
+
+    public void ShowInterstitial()
+    {
+        if (hasInterstitial) interstitial.Show();
+    }
+
+    /// <summary>
+    /// Shows a rewarded video: the network's when one is loaded, otherwise the video-ad service's (and a network
+    /// load starts). The success callback runs at the end of the frame the video was watched through, the failure
+    /// callback when it was not; at most one of them, once, for this request.
+    /// </summary>
+    public void ShowRewardedVideo(AdCallback soleSuccessCallback, AdCallback soleFailCallback)
+    {
+        if (hasRewardedVideo) rewardedShows.Show(soleSuccessCallback, soleFailCallback, placementId);
+    }
+
+    /// <summary>Shows the placement through the video-ad service; its result answers the latest request.</summary>
+    public void ShowRewardVideoAd() => rewardedShows.ShowThroughService(placementId);
+
+    /// <summary>The video-ad service's report outside a show of this manager's: it only writes the status text.</summary>
+    public void HandleShowResult(VideoAdResult result) => rewardedShows.Answer(RewardRequestId.None, result);
+
+    public void AddSuccessCallback(AdCallback callback)
+    {
+        successCallbacks.Add(callback);
+        Log.Info(successCallbacks.Count.ToString());
+    }
+
+    public void RemoveSuccessCallback(AdCallback callback) => successCallbacks.Remove(callback);
+    public void ClearSuccessCallback() => successCallbacks.Clear();
+
+    public void InvokeSuccessCallback()
+    {
+        successCallbacks.Invoke();
+        rewardedShows.Success?.Invoke();
+    }
+
+    public void AddFailCallback(AdCallback callback) => failCallbacks.Add(callback);
+    public void RemoveFailCallback(AdCallback callback) => failCallbacks.Remove(callback);
+    public void ClearFailCallback() => failCallbacks.Clear();
+
+    public void InvokeFailCallback()
+    {
+        failCallbacks.Invoke();
+        rewardedShows.Fail?.Invoke();
+    }
+
     public void ShowMessage(string message) => this.message = message;
+
+    // Read-only views of the progress, for checks and tools; nothing in the game reads them.
+    public string StatusMessage => message;
+    public string BannerMessage => banner.Message;
+    public string InterstitialMessage => interstitial.Message;
+    public string RewardedVideoMessage => rewardedVideo.Message;
+    public int TryLoadBannerCount => banner.TryLoadCount;
+    public int TryLoadInterstitialCount => interstitial.TryLoadCount;
+    public int TryLoadVideoCount => rewardedVideo.TryLoadCount;
+    public int TryLoadRequestVideoCount => rewardedVideo.LoadsStarted;
+    public bool IsRewarded => rewardedVideo.IsRewarded;
+    public float NextRetrySeconds => rewardedVideo.NextRetrySeconds;
+    public AdCallback SoleSuccessCallback => rewardedShows.Success;
+    public AdCallback SoleFailCallback => rewardedShows.Fail;
+
+    protected override void OnGui()
+    {
+        if (hasGUIMessage) AdStatusOverlay.Draw(Engine, rewardedVideo.Message, interstitial.Message, banner.Message, message);
+    }
 
     protected override void OnDestroyed()
     {
-        bannerView?.Destroy();
-        intersitialAd?.Destroy();
-        DetachRewardedVideo();
+        banner.Destroy();
+        interstitial.Destroy();
+        rewardedVideo.Detach();
     }
 }

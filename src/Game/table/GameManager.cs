@@ -1,4 +1,6 @@
+using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using DiceTable.Game.Localization;
 using DiceTable.Game.Player;
 using DiceTable.Game.UI;
@@ -8,8 +10,11 @@ using DiceTable.Platform.UI;
 
 namespace DiceTable.Game.Table;
 
-/// <summary>The table controller: the round (this file), the betting and the settlement (the other parts).</summary>
-public partial class GameManager : Component, IPendingMoney
+/// <summary>
+/// The table controller: it holds the scene's objects and offers the table's operations. Each job is a small
+/// type it holds: the round under the plate, betting, the settlement, the money, the panels, the grant, the refund.
+/// </summary>
+public class GameManager : Component, IPendingMoney
 {
     public Text3D txtGameCount;
     public Sprite[] sprDiceIcon = new Sprite[6];
@@ -40,34 +45,50 @@ public partial class GameManager : Component, IPendingMoney
     public Button themtien;
     public GameObject pupLimit;
     public int indexMoneyCur = -1;
+    public HistoryStrip historyStrip;
 
     /// <summary>What lies where this round: the one record betting, the labels, the settlement and the refund read.</summary>
     public readonly TableStakes stakes = new();
     readonly StakeLabels stakeLabels = new();
     // The denominations' amounts, read once from their names (the scene's convention) when the table starts.
     readonly List<int> denominationAmounts = new();
+    readonly TableMoney money;
+    readonly RoundHistory roundHistory = new();
+    TableDice dice;
+    PlateRound round;
+    ChipBetting betting;
+    RoundSettlement settlement;
+    ResultPanels panels;
+    AddMoneyGrant grant;
 
     public static GameManager instance;
 
-    public const int GameRandomStart = 9999999;
+    public const float PlateLiftedY = PlateRound.LiftedY;
+    public const int HistoryLength = RoundHistory.Length;
+
+    public GameManager() => money = new TableMoney(stakes);
 
     protected override void OnStart()
     {
         if (!instance.IsLive()) instance = this;
+        dice = new TableDice(Engine, goDice, imgDice, sprDiceIcon);
+        betting = new ChipBetting(Engine, this, money, stakeLabels);
+        round = new PlateRound(Engine, this, dice);
+        settlement = new RoundSettlement(Engine, dice);
+        grant = new AddMoneyGrant(txtMoney);
         clearData();
         InitDataList();
         changeSelectMoney(0);
         var wallet = GameManagerMenu.initGMM;
         wallet.AddPendingSource(this);
-        wallet.MoneyGranted += OnMoneyGranted;
+        grant.Attach(wallet);
         Log.Info("GameManagerMenu.initGMM.moneyDefault :" + wallet.moneyDefault);
         txtMoney.text = CoventIntMoneyToStringMoney(wallet.moneyDefault, wallet.symbolDola);
         txtMoneyWin = pnlWin.transform.Find("Text")?.gameObject.GetComponent<Text>();
         txtMoneyLose = pnlLose.transform.Find("Text")?.gameObject.GetComponent<Text>();
-        pnlColorDark.SetActive(false);
-        txtMoneyWin.text = "";
-        txtMoneyLose.text = "";
-        gameRandom = GameRandomStart;
+        panels = new ResultPanels(this, pnlWin, txtMoneyWin, pnlLose, txtMoneyLose, pnlColorDark);
+        panels.Reset();
+        gameRandom = PlateRound.GameRandomStart;
         isClosed = 0;
         txtPlay.text = GameTexts.Of(Engine).Get("table.play");
         btnPlay.interactable = true;
@@ -98,6 +119,73 @@ public partial class GameManager : Component, IPendingMoney
 
     /// <summary>The amount that denomination <paramref name="index"/> stakes.</summary>
     public int DenominationAmount(int index) => denominationAmounts[index];
+
+    // ---- The round ----
+
+    /// <summary>The plate is on its way up and the settlement has not run yet (read by checks).</summary>
+    public bool IsLifting => round?.IsLifting ?? false;
+
+    /// <summary>The play button: close and shake, or lift and settle.</summary>
+    public void onClickRandomDice() => round.Advance();
+
+    public void RandomResult() => round.RandomResult();
+
+    public Vector3 GetDiceRotate(int index) => DiceFaces.GetDiceRotate(index, Engine.Random);
+
+    // ---- Betting ----
+
+    public void changeSelectMoney(int indexMoneyNext) => betting.Select(indexMoneyNext);
+
+    /// <summary>Places one chip of the selected denomination on square <paramref name="value"/>.</summary>
+    public void RemoveIndex(int value)
+    {
+        // The dice show through the rising plate: from the lift press on, nothing more is staked.
+        if (!IsLifting) betting.Place(value);
+    }
+
+    public void showText(string text, Vector3 pos) => FloatingText.Show(pupLimit, pnlButton.transform.parent, text, pos);
+
+    // ---- Settlement ----
+
+    /// <summary>Rescue passes of the latest settlement (read by checks and the simulation).</summary>
+    public int LastRescuePasses => settlement?.LastRescuePasses ?? 0;
+    public int SettlementCount { get; private set; }
+
+    public void checkWin()
+    {
+        var wallet = GameManagerMenu.initGMM;
+        var (sumDatCuoc, sumAn) = settlement.Settle(stakes, result, resultPretend, wallet.moneyDefault);
+        SettlementCount++;
+        TableMoney.Book(wallet, sumDatCuoc, sumAn);
+        roundHistory.Record(result, historyStrip, sprDiceIcon);
+        panels.SlideIn(sumDatCuoc, sumAn, timeDelayTxtMoney);
+        StartRoutine(ChangeTxt(timeDelayTxtMoney, sumAn, wallet.symbolDola, txtMoney, 1));
+        foreach (var chip in stakes.Chips) Destroy(chip.chip);
+        clearData();
+        Stats.StatsRecord.Find(Engine)?.RecordRound(sumDatCuoc, sumAn, LastRescuePasses > 0, wallet.CommittedBalance);
+    }
+
+    public void movePopup(int i) => panels.Close(i);
+
+    // ---- Money ----
+
+    /// <summary>Count-ups not yet applied plus the stakes of chips still on the table.</summary>
+    public long PendingMoney => money.Pending;
+
+    /// <summary>The money count-up: five steps into the balance; index 1 saves at the end.</summary>
+    public IEnumerator ChangeTxt(float time, int money, string symbolDola, Text text, int index) =>
+        this.money.CountUpRoutine(time, money, symbolDola, text, index == 1);
+
+    public IEnumerator ChangeTxtpopup(float time, int money, string symbolDola, Text text) =>
+        ResultPanels.CountUp(time, money, symbolDola, text);
+
+    public string CoventIntMoneyToStringMoney(int money, string symbolDola) => MoneyFormat.Format(money, symbolDola);
+
+    public void themTienOnClick() => AddMoneyGrant.Request(Log, addCoinMoney);
+
+    public void addCoinMoney() => AddMoneyGrant.Pay();
+
+    // ---- Scene controls with no part in the round ----
 
     public void onClickShakePlate() => SoundController.Instance?.PlaHit();
 
@@ -130,4 +218,17 @@ public partial class GameManager : Component, IPendingMoney
     public void LoadRS() { }
     public void InitResultTable() { }
     public void onClickToggleCheat() { }
+
+    /// <summary>Leaving the table keeps every coin (see <see cref="VoidRoundRefund"/>), and the store hears of it.</summary>
+    protected override void OnDestroyed()
+    {
+        var wallet = GameManagerMenu.initGMM;
+        if (!wallet.IsLive()) return;
+        grant?.Detach(wallet);
+        VoidRoundRefund.Apply(wallet, money, stakes);
+        lsMoneyDatcuoc.Clear();
+        resultPretend.Clear();
+        wallet.RemovePendingSource(this);
+        wallet.SaveCommitted();
+    }
 }

@@ -151,7 +151,7 @@ public class RewardedVideoTests
 
         g.Sim.settings.fillRate = 1f;
         g.RunUntilVideoLoaded();
-        Assert.Equal((0, AdManager.FirstRetrySeconds), (g.Manager.TryLoadVideoCount, g.Manager.NextRetrySeconds));
+        Assert.Equal((0, NetworkRewardedVideo.FirstRetrySeconds), (g.Manager.TryLoadVideoCount, g.Manager.NextRetrySeconds));
 
         g.Sim.settings.fillRate = 0f;
         g.Manager.ShowRewardedVideo(null, null);
@@ -191,7 +191,7 @@ public class RewardedVideoTests
         // The first loads fail at 0.5 s; the retry waits its first second.
         g.Host.RunSeconds(0.6);
         Assert.Equal(AdState.None, g.Manager.RewardedVideoState);
-        Assert.Equal(AdManager.FirstRetrySeconds * 2, g.Manager.NextRetrySeconds);
+        Assert.Equal(NetworkRewardedVideo.FirstRetrySeconds * 2, g.Manager.NextRetrySeconds);
         double otherStart = g.Host.Time;
         if (other == OtherLoad.ARequestStartsOne)
         {

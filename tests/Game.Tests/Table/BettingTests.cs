@@ -93,12 +93,12 @@ public class BettingTests : TableFixture
     public void Selecting_moves_the_chips_and_reselecting_moves_nothing()
     {
         game.Host.RunSeconds(0.6);
-        Assert.Equal(GameManager.SelectedChipY, gm.lsSelectMoney[0].transform.localPosition.Y, 3);
+        Assert.Equal(ChipBetting.SelectedChipY, gm.lsSelectMoney[0].transform.localPosition.Y, 3);
         Select(2);
         Select(2);
         game.Host.RunSeconds(0.6);
         Assert.Equal(0f, gm.lsSelectMoney[0].transform.localPosition.Y, 3);
-        Assert.Equal(GameManager.SelectedChipY, gm.lsSelectMoney[2].transform.localPosition.Y, 3);
+        Assert.Equal(ChipBetting.SelectedChipY, gm.lsSelectMoney[2].transform.localPosition.Y, 3);
         game.Host.PressKey(Key.Right);
         game.Host.PressKey(Key.Left);
         game.Host.PressKey(Key.Left);

@@ -85,7 +85,7 @@ public class StakeTests : TableFixture
         var lastSquare = gm.lsBtnDatcuoc[5].GetComponent<Image>();
         game.Host.Step();
         Assert.True(DrawIndex(chip) > DrawIndex(lastSquare));
-        game.Host.RunSeconds(GameManager.ChipFlightSeconds + 0.1);
+        game.Host.RunSeconds(ChipFlight.Seconds + 0.1);
         Assert.True(DrawIndex(chip) < DrawIndex(lastSquare));
         Assert.True(DrawIndex(chip) > DrawIndex(gm.lsBtnDatcuoc[0].GetComponent<Image>()));
     }

@@ -1,0 +1,22 @@
+using DiceTable.Platform.Rendering;
+
+namespace DiceTable.Game.Table;
+
+/// <summary>The faces of the last rounds, newest first, kept for the history strip.</summary>
+public sealed class RoundHistory
+{
+    public const int Length = 10;
+
+    readonly List<int[]> rounds = new();
+
+    public IReadOnlyList<int[]> Rounds => rounds;
+
+    /// <summary>Records a settled round's faces and shows them on <paramref name="strip"/>, if the scene has one.</summary>
+    public void Record(IReadOnlyList<int> result, HistoryStrip strip, Sprite[] faceIcons)
+    {
+        if (result.Count < 3) return;
+        rounds.Insert(0, new[] { result[0], result[1], result[2] });
+        if (rounds.Count > Length) rounds.RemoveAt(rounds.Count - 1);
+        strip?.Show(rounds, faceIcons);
+    }
+}
