@@ -6,7 +6,7 @@ public sealed class StoreWriteException : IOException
     public StoreStep Step { get; }
 
     public StoreWriteException(StoreStep step, string path, Exception inner)
-        : base($"{Describe(step)} {path}: {inner.Message}", inner)
+        : base($"could not write {path} ({Describe(step)}): {inner.Message}", inner)
     {
         Step = step;
         HResult = inner.HResult;
@@ -17,11 +17,11 @@ public sealed class StoreWriteException : IOException
 
     static string Describe(StoreStep step) => step switch
     {
-        StoreStep.Create => "could not create a temporary file for",
-        StoreStep.Write => "could not write the temporary file for",
-        StoreStep.Flush => "could not flush the temporary file for",
-        StoreStep.Fsync => "could not put on the disk the temporary file for",
-        StoreStep.Rename => "could not rename the temporary file over",
-        _ => "could not put on the disk the folder of",
+        StoreStep.Create => "creating its temporary file",
+        StoreStep.Write => "writing its temporary file",
+        StoreStep.Flush => "flushing its temporary file",
+        StoreStep.Fsync => "putting its temporary file on the disk",
+        StoreStep.Rename => "renaming its temporary file over it",
+        _ => "putting its folder on the disk after the rename",
     };
 }
