@@ -40,6 +40,14 @@ internal sealed class CommandLine
             // "--scene --headless" would otherwise take the next option as the scene's name.
             if (string.IsNullOrWhiteSpace(name) || name.StartsWith('-')) result.AddError($"--scene needs a scene name, not '{name}'");
         });
+        dataDir.Validators.Add(result =>
+        {
+            string dir = result.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(dir) || dir.StartsWith('-'))
+                result.AddError($"--data-dir needs a folder, not '{dir}'");
+            else if (dir.Contains('\0'))
+                result.AddError("--data-dir: a folder name cannot hold a NUL character");
+        });
         Root.SetAction(result => run(Read(result)));
         Root.Subcommands.Add(SimulateCommand.Create());
     }

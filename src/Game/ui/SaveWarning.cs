@@ -1,0 +1,40 @@
+using DiceTable.Platform.Scene;
+using DiceTable.Platform.UI;
+
+namespace DiceTable.Game.UI;
+
+/// <summary>
+/// The lasting notice that the balance is not on the disk: <c>txtSaveWarning</c> is active exactly while the
+/// store's last save failed, over every scene, and goes when a later save succeeds.
+/// </summary>
+public class SaveWarning : Component
+{
+    /// <summary>Folder names longer than this are cut in the middle to fit the strip.</summary>
+    const int MaxFolderLength = 48;
+
+    public GameObject txtSaveWarning;
+    public Text txtMessage;
+    bool shown;
+
+    protected override void OnStart() => Refresh();
+    protected override void OnUpdate() => Refresh();
+
+    void Refresh()
+    {
+        bool failed = Engine.Preferences.LastSaveFailed;
+        if (txtSaveWarning == null || failed == shown) return;
+        shown = failed;
+        if (failed) txtMessage.text = Message(Engine.Preferences.Location);
+        txtSaveWarning.SetActive(failed);
+    }
+
+    public static string Message(string folder) =>
+        folder == null ? "Không lưu được số dư." : $"Không lưu được số dư vào {Shorten(folder)}";
+
+    static string Shorten(string folder)
+    {
+        if (folder.Length <= MaxFolderLength) return folder;
+        int half = (MaxFolderLength - 1) / 2;
+        return folder[..half] + "…" + folder[^half..];
+    }
+}
