@@ -158,8 +158,8 @@ internal sealed record SessionSetup(
 
 /// <summary>
 /// The first Ctrl+C or SIGTERM ends the run cleanly at the end of the frame (the quit step runs, the store is
-/// saved) with exit code 130 or 143; a second one ends the process at once, as the signal does by default, so a
-/// run stuck in a save can still be stopped without SIGKILL.
+/// saved) with exit code 130 or 143; a second one ends the process at once with that code, so a run stuck in a
+/// save can still be stopped without SIGKILL.
 /// </summary>
 internal sealed class StopSignal : IDisposable
 {
@@ -174,8 +174,8 @@ internal sealed class StopSignal : IDisposable
             {
                 registrations.Add(PosixSignalRegistration.Create(signal, context =>
                 {
-                    // Left uncancelled, the second signal does what it does by default: the process ends.
-                    if (Interlocked.CompareExchange(ref exitCode, code, 0) == 0) context.Cancel = true;
+                    context.Cancel = true;
+                    if (Interlocked.CompareExchange(ref exitCode, code, 0) != 0) ImmediateExit.Now(code);
                 }));
             }
             catch (PlatformNotSupportedException)

@@ -95,7 +95,8 @@ public class WindowTests
             using (var kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })) kill.WaitForExit();
 
             Assert.True(game.WaitForExit(30_000), "the game did not stop on SIGTERM");
-            Assert.True(game.ExitCode == 0, stderr.Result);
+            // Stopped, not finished: 128 + 15, after the same clean quit as closing the window.
+            Assert.True(game.ExitCode == 143, stderr.Result);
             // The clean path ran: the window's placement was written and the run's statistics logged.
             Assert.True(File.Exists(Path.Combine(folder.Sub("data"), "window.json")));
             Assert.Contains(" frames, work ", File.ReadAllText(Path.Combine(folder.Sub("data"), "dicetable.log")));
@@ -140,7 +141,8 @@ public class WindowTests
 
             string rest = game.StandardOutput.ReadToEnd();
             Assert.True(game.WaitForExit(60_000), "the game did not finish its script");
-            Assert.True(game.ExitCode == 0, stderr.Result);
+            // Stopped, not finished: 128 + 15, after the same clean quit as closing the window.
+            Assert.True(game.ExitCode == 143, stderr.Result);
             Assert.Equal(new[] { "Canvas/Status = Có", "Canvas/Clicks = 1" }, rest.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             using var placement = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder.Sub("data"), "window.json")));
             Assert.True(placement.RootElement.GetProperty("fullscreen").GetBoolean());
