@@ -141,8 +141,7 @@ public class WindowTests
 
             string rest = game.StandardOutput.ReadToEnd();
             Assert.True(game.WaitForExit(60_000), "the game did not finish its script");
-            // Stopped, not finished: 128 + 15, after the same clean quit as closing the window.
-            Assert.True(game.ExitCode == 143, stderr.Result);
+            Assert.True(game.ExitCode == 0, stderr.Result);
             Assert.Equal(new[] { "Canvas/Status = Có", "Canvas/Clicks = 1" }, rest.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             using var placement = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder.Sub("data"), "window.json")));
             Assert.True(placement.RootElement.GetProperty("fullscreen").GetBoolean());
