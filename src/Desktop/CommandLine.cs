@@ -50,6 +50,14 @@ internal sealed class CommandLine
             string code = result.GetValueOrDefault<string>();
             if (!Languages.IsKnown(code)) result.AddError($"--lang {code}: expected one of {string.Join(", ", Languages.Codes)}");
         });
+        dataDir.Validators.Add(result =>
+        {
+            string dir = result.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(dir) || dir.StartsWith('-'))
+                result.AddError($"--data-dir needs a folder, not '{dir}'");
+            else if (dir.Contains('\0'))
+                result.AddError("--data-dir: a folder name cannot hold a NUL character");
+        });
         Root.SetAction(result => run(Read(result)));
         Root.Subcommands.Add(SimulateCommand.Create());
     }

@@ -5,7 +5,8 @@ internal static class DataFolder
 {
     public static string Resolve(string overridePath, Func<string, string> environment = null)
     {
-        if (!string.IsNullOrEmpty(overridePath)) return Path.GetFullPath(overridePath);
+        // An empty --data-dir is refused by the command line; it never means the default folder.
+        if (overridePath != null) return Path.GetFullPath(overridePath);
         environment ??= Environment.GetEnvironmentVariable;
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 

@@ -65,6 +65,13 @@ internal static class DesktopApp
         }
 
         string data = DataFolder.Resolve(options.DataDir);
+        // Before the log opens: a second game on the folder must write nothing into it.
+        using var dataLock = DataFolderLock.Take(data, out string refusal);
+        if (dataLock == null)
+        {
+            stderr.WriteLine(refusal);
+            return ExitCodes.Usage;
+        }
         using var sink = new DesktopLog(data, options.Verbose, stderr);
         var log = new Log();
         log.AddSink(sink);
@@ -137,6 +144,21 @@ internal static class DesktopApp
         if (chosen is bool on) engine.Display.SetFullscreen(on);
     }
 
+    /// <summary>
+    /// After the quit step: a signal gives its exit code; a save that failed is tried once more, and one that still
+    /// fails is told on stderr and ends the run with 4, since the balance the player saw is not on the disk.
+    /// </summary>
+    public static int Finish(SessionSetup s, Engine engine, int exit)
+    {
+        if (exit == ExitCodes.Ok && s.Stop.Requested) exit = s.Stop.ExitCode;
+        if (engine.Preferences is FilePreferences store && !store.RetryFailedSave())
+        {
+            s.Stderr.WriteLine($"save failed: {store.LastSaveProblem}");
+            if (exit is ExitCodes.Ok or ExitCodes.Interrupted or ExitCodes.Terminated) exit = ExitCodes.SaveFailed;
+        }
+        return exit;
+    }
+
     /// <summary>Runs the script's commands due this frame; an exit code when the run must end, else null.</summary>
     public static int? RunScript(ScriptRunner runner, Engine engine, TextWriter stderr)
     {
@@ -159,22 +181,26 @@ internal sealed record SessionSetup(
     LaunchOptions Options, GameSettings Settings, string DataFolder, int Seed, Log Log, DesktopLog Sink,
     TextWriter Stdout, TextWriter Stderr, IReadOnlyList<ScriptCommand> Script, StopSignal Stop, DateTime ProcessStart);
 
-/// <summary>Ctrl+C and SIGTERM end the run cleanly at the end of the frame (the quit step runs, the store is saved).</summary>
+/// <summary>
+/// The first Ctrl+C or SIGTERM ends the run cleanly at the end of the frame (the quit step runs, the store is
+/// saved) with exit code 130 or 143; a second one ends the process at once with that code, so a run stuck in a
+/// save can still be stopped without SIGKILL.
+/// </summary>
 internal sealed class StopSignal : IDisposable
 {
     private readonly List<PosixSignalRegistration> registrations = new();
-    private volatile bool requested;
+    private int exitCode;
 
     public StopSignal()
     {
-        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        foreach (var (signal, code) in new[] { (PosixSignal.SIGINT, ExitCodes.Interrupted), (PosixSignal.SIGTERM, ExitCodes.Terminated) })
         {
             try
             {
                 registrations.Add(PosixSignalRegistration.Create(signal, context =>
                 {
                     context.Cancel = true;
-                    requested = true;
+                    if (Interlocked.CompareExchange(ref exitCode, code, 0) != 0) ImmediateExit.Now(code);
                 }));
             }
             catch (PlatformNotSupportedException)
@@ -183,7 +209,9 @@ internal sealed class StopSignal : IDisposable
         }
     }
 
-    public bool Requested => requested;
+    public bool Requested => Volatile.Read(ref exitCode) != 0;
+    /// <summary>130 or 143 once a signal came, else 0.</summary>
+    public int ExitCode => Volatile.Read(ref exitCode);
 
     public void Dispose()
     {

@@ -1,10 +1,12 @@
+using System.Text;
 using DiceTable.Platform.Services;
 
 namespace DiceTable.Desktop;
 
 /// <summary>
 /// Where the engine's log goes on the desktop: dicetable.log in the data folder, copied to stderr with --verbose.
-/// The file is opened on the first line, so a run refused at start leaves the data folder untouched.
+/// The file is opened on the first line, so a run refused at start leaves the data folder untouched. Writing
+/// never throws: a line the disk refuses (a full disk) is dropped and counted, and the count is told at the end.
 /// </summary>
 internal sealed class DesktopLog : ILogSink, IDisposable
 {
@@ -14,7 +16,7 @@ internal sealed class DesktopLog : ILogSink, IDisposable
     private readonly bool verbose;
     private readonly TextWriter stderr;
     private readonly object gate = new();
-    private StreamWriter file;
+    private FileStream file;
     private bool fileFailed;
 
     public DesktopLog(string folder, bool verbose, TextWriter stderr = null)
@@ -25,6 +27,8 @@ internal sealed class DesktopLog : ILogSink, IDisposable
     }
 
     public string FilePath => folder == null ? null : Path.Combine(folder, FileName);
+    /// <summary>Lines the file could not take.</summary>
+    public long DroppedLines { get; private set; }
 
     public void Write(LogLevel level, string line) =>
         Emit(level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" }, line, verbose);
@@ -36,35 +40,64 @@ internal sealed class DesktopLog : ILogSink, IDisposable
     {
         lock (gate)
         {
-            if (toStderr) stderr.WriteLine($"[{level}] {line}");
+            if (toStderr) Say($"[{level}] {line}");
             var f = OpenFile();
-            f?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {line}");
+            if (f == null) return;
+            try
+            {
+                // One write a line, unbuffered: a refused line is lost alone and never blocks the ones after it.
+                f.Write(Encoding.UTF8.GetBytes($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {line}\n"));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+            {
+                DroppedLines++;
+            }
         }
     }
 
-    private StreamWriter OpenFile()
+    private FileStream OpenFile()
     {
         if (file != null || fileFailed || folder == null) return file;
         try
         {
             Directory.CreateDirectory(folder);
-            var stream = new FileStream(Path.Combine(folder, FileName), FileMode.Create, FileAccess.Write, FileShare.Read);
-            file = new StreamWriter(stream) { AutoFlush = true };
+            file = new FileStream(Path.Combine(folder, FileName), FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             fileFailed = true;
-            stderr.WriteLine($"dicetable: cannot write the log in {folder}: {e.Message}");
+            Say($"dicetable: cannot write the log in {folder}: {e.Message}");
         }
         return file;
+    }
+
+    /// <summary>stderr may be a closed pipe; the game goes on without it.</summary>
+    private void Say(string line)
+    {
+        try
+        {
+            stderr.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+        }
     }
 
     public void Dispose()
     {
         lock (gate)
         {
-            file?.Dispose();
+            if (DroppedLines > 0) Say($"dicetable: {DroppedLines} log lines could not be written to {FilePath}");
+            try
+            {
+                file?.Dispose();
+            }
+            catch (IOException)
+            {
+            }
             file = null;
+            // Nothing reopens the file (and empties it) after the run.
+            fileFailed = true;
         }
     }
 }

@@ -35,6 +35,6 @@ internal static class HeadlessRun
         }
         engine.Quit();
         s.Log.Info($"headless run ended after {engine.FrameCount} frames ({engine.Clock.time:0.##} s of game time)");
-        return exit;
+        return DesktopApp.Finish(s, engine, exit);
     }
 }

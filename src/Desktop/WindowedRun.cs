@@ -150,6 +150,7 @@ internal sealed class WindowedRun : IScriptShell
             }
 
             engine.Quit();
+            exit = DesktopApp.Finish(s, engine, exit);
             s.Log.Info($"{pacer.Frames} frames, work {pacer.MeanWorkMs:0.00} ms a frame on average ({pacer.SteadyWorkMs:0.00} ms after the first {WarmFrames}), {pacer.MaxWorkSeconds * 1000:0.0} ms at most");
             s.Log.Info(record.Summary());
             if (allocatedWarm >= 0 && pacer.Frames > WarmFrames)

@@ -1,6 +1,7 @@
 using DiceTable.Game.Ads;
 using DiceTable.Game.Player;
 using DiceTable.Game.Stats;
+using DiceTable.Game.Scenes;
 using DiceTable.Game.UI;
 using DiceTable.Platform.Scene;
 
@@ -8,7 +9,8 @@ namespace DiceTable.Game;
 
 /// <summary>
 /// The long-lived objects, built before the first scene and kept across loads: the wallet first (so it starts
-/// before any table), the player's options and statistics, then the advertising, the dialog host and the profile.
+/// before any table), the player's options and statistics, then the advertising, the dialog host, the profile
+/// and the save notice.
 /// </summary>
 public static class Bootstrap
 {
@@ -29,6 +31,7 @@ public static class Bootstrap
         AdsInstaller.Install(context, root.transform);
         DialogsInstaller.Install(context, root.transform);
         ProfileInstaller.Install(context, root.transform);
+        SaveWarningStrip.Build(context, root.transform);
         return root;
     }
 }

@@ -77,4 +77,19 @@ public class ScriptParserTests
         Assert.Equal((ScriptVerb.WaitFor, "Canvas/Play Button", false, 2.5f), (c.Verb, c.Text, c.Active, c.X));
         Assert.True(ScriptParser.Parse("waitfor MessageBox active 0").Single().Active);
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("wait ")]
+    [InlineData("key ")]
+    [InlineData("wait 1\nclickat 1 ")]
+    public void A_huge_line_is_quoted_in_its_error_to_200_characters(string prefix)
+    {
+        string huge = new('x', 10_000_000);
+        var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(prefix + huge));
+
+        Assert.True(e.Message.Length < 1000, $"{e.Message.Length} characters");
+        Assert.DoesNotContain(new string('x', ScriptException.QuoteLimit + 1), e.Message);
+        Assert.Contains(new string('x', ScriptException.QuoteLimit) + "… (10000000 characters)", e.Message);
+    }
 }

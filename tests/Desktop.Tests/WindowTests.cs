@@ -132,7 +132,8 @@ public class WindowTests
             using (var kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })) kill.WaitForExit();
 
             Assert.True(game.WaitForExit(30_000), "the game did not stop on SIGTERM");
-            Assert.True(game.ExitCode == 0, stderr.Result);
+            // Stopped, not finished: 128 + 15, after the same clean quit as closing the window.
+            Assert.True(game.ExitCode == 143, stderr.Result);
             // The clean path ran: the window's placement was written and the run's statistics logged.
             Assert.True(File.Exists(Path.Combine(folder.Sub("data"), "window.json")));
             Assert.Contains(" frames, work ", File.ReadAllText(Path.Combine(folder.Sub("data"), "dicetable.log")));

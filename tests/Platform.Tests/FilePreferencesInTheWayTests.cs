@@ -13,12 +13,10 @@ public class FilePreferencesInTheWayTests : IDisposable
     public FilePreferencesInTheWayTests() => log.AddSink(sink);
     public void Dispose() => Directory.Delete(dir, true);
 
-    [Theory]
-    [InlineData(FilePreferences.BackupName)]
-    [InlineData(FilePreferences.FileName + ".tmp")]
-    [InlineData(FilePreferences.BackupName + ".tmp")]
-    public void A_folder_in_the_way_is_set_aside_and_the_value_is_written(string blocked)
+    [Fact]
+    public void A_folder_in_the_way_is_set_aside_and_the_value_is_written()
     {
+        const string blocked = FilePreferences.BackupName;
         new FilePreferences(dir, log).SetInt("Money", 1);
         Directory.CreateDirectory(Path.Combine(dir, blocked, "inner"));
 
@@ -29,6 +27,37 @@ public class FilePreferencesInTheWayTests : IDisposable
         Assert.Empty(sink.Errors);
         Assert.Contains(sink.Warnings, w => w.Contains(blocked + ".damaged-1"));
         Assert.True(Directory.Exists(Path.Combine(dir, blocked + ".damaged-1", "inner")));
+    }
+
+    [Theory]
+    [InlineData(FilePreferences.FileName + ".tmp")]
+    [InlineData(FilePreferences.BackupName + ".tmp")]
+    [InlineData(FilePreferences.FileName + ".0123456789abcdef.tmp")]
+    public void Temporary_names_left_behind_never_stop_a_write_nor_lead_it_elsewhere(string left)
+    {
+        new FilePreferences(dir, log).SetInt("Money", 1);
+        var outside = Directory.CreateTempSubdirectory("dicetable-prefs-outside-").FullName;
+        try
+        {
+            var elsewhere = Path.Combine(outside, "victim.txt");
+            File.WriteAllText(elsewhere, "keep me");
+            File.CreateSymbolicLink(Path.Combine(dir, left), elsewhere);
+            Directory.CreateDirectory(Path.Combine(dir, "prefs.json.fedcba9876543210.tmp", "inner"));
+
+            var p = new FilePreferences(dir, log);
+            p.SetInt("Money", 2);
+
+            Assert.Equal(2, new FilePreferences(dir, log).GetInt("Money"));
+            Assert.Equal("keep me", File.ReadAllText(elsewhere));
+            // A leftover link goes (never its target); a folder is nobody's temporary file and stays.
+            Assert.False(File.Exists(Path.Combine(dir, left)) || new FileInfo(Path.Combine(dir, left)).LinkTarget != null);
+            Assert.True(Directory.Exists(Path.Combine(dir, "prefs.json.fedcba9876543210.tmp", "inner")));
+            Assert.Empty(sink.Errors);
+        }
+        finally
+        {
+            Directory.Delete(outside, true);
+        }
     }
 
     [Fact]

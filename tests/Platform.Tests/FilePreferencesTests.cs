@@ -41,8 +41,6 @@ public class FilePreferencesTests : IDisposable
         { "truncated", "{\"Money\": 12"u8.ToArray() },
         { "zero-filled", new byte[64] },
         { "not JSON", "Money=7"u8.ToArray() },
-        { "a non-integer value", "{\"Money\": 1.5}"u8.ToArray() },
-        { "a string value", "{\"Money\": \"7\"}"u8.ToArray() },
         { "an array", "[1,2]"u8.ToArray() },
         { "empty", Array.Empty<byte>() },
     };
@@ -72,6 +70,47 @@ public class FilePreferencesTests : IDisposable
         Assert.Single(sink.Errors);
         var aside = Assert.Single(Directory.GetFiles(dir, "prefs.json.damaged-*"));
         Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    public static TheoryData<string, string> WrongTypes => new()
+    {
+        { "a fraction", "1.5" },
+        { "a string", "\"7\"" },
+        { "beyond 32 bits", "4294967296" },
+        { "null", "null" },
+        { "true", "true" },
+        { "an object", "{\"a\": 1}" },
+        { "a long string", "\"" + new string('x', 5000) + "\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongTypes))]
+    public void A_key_of_the_wrong_type_is_dropped_alone_with_a_warning_naming_it(string _, string value)
+    {
+        File.WriteAllText(MainFile, $"{{\"Money\": 12345, \"spin\": {value}, \"Lanquay\": 3}}");
+        var p = Open();
+        Assert.Equal(12345, p.GetInt("Money"));
+        Assert.Equal(3, p.GetInt("Lanquay"));
+        Assert.False(p.HasKey("spin"));
+        var warning = Assert.Single(sink.Warnings);
+        Assert.Contains("'spin'", warning);
+        Assert.True(warning.Length < 300, warning);
+        Assert.Empty(sink.Errors);
+        p.SetInt("Money", 1);
+        Assert.Equal("{\n  \"Lanquay\": 3,\n  \"Money\": 1\n}\n", File.ReadAllText(MainFile));
+    }
+
+    [Fact]
+    public void A_balance_of_the_wrong_type_is_taken_from_the_good_copy_and_the_other_keys_kept()
+    {
+        var p = Open();
+        p.SetInt("Money", 41);
+        p.SetInt("Money", 42);
+        File.WriteAllText(MainFile, "{\"Money\": \"x\", \"Lanquay\": 7}");
+        var recovered = Open();
+        Assert.Equal(41, recovered.GetInt("Money"));
+        Assert.Equal(7, recovered.GetInt("Lanquay"));
+        Assert.Contains("taken from prefs.json.bak (41)", Assert.Single(sink.Warnings));
     }
 
     [Fact]

@@ -11,9 +11,16 @@ internal sealed class ScriptException : Exception
     public int Line { get; }
     public string Reason { get; }
 
+    /// <summary>The most of a script's text an error message quotes: a 10 MB line must not become a 10 MB message.</summary>
+    public const int QuoteLimit = 200;
+
     public ScriptException(int line, string reason) : base($"script line {line}: {reason}")
     {
         Line = line;
         Reason = reason;
     }
+
+    /// <summary>Script text (or a message that repeats it) cut to <see cref="QuoteLimit"/> characters, saying how long it was.</summary>
+    public static string Quote(string text) =>
+        text == null || text.Length <= QuoteLimit ? text : $"{text[..QuoteLimit]}… ({text.Length} characters)";
 }

@@ -41,7 +41,7 @@ internal static class ScriptParser
             case "wait":
                 Expect(n, verb, args, 1, "SECONDS");
                 float seconds = Number(n, args[0]);
-                if (seconds < 0) throw new ScriptException(n, $"wait needs a number of seconds of at least 0, not {args[0]}");
+                if (seconds < 0) throw new ScriptException(n, $"wait needs a number of seconds of at least 0, not {ScriptException.Quote(args[0])}");
                 return new ScriptCommand(n, ScriptVerb.Wait, X: seconds);
             case "waitfor":
                 return WaitFor.Parse(n, rest);
@@ -53,7 +53,7 @@ internal static class ScriptParser
             case "key":
                 Expect(n, verb, args, 1, "NAME");
                 if (!KeyMap.TryParse(args[0], out var key))
-                    throw new ScriptException(n, $"unknown key '{args[0]}' (keys: {string.Join(", ", Enum.GetNames<DiceTable.Platform.UI.Key>())})");
+                    throw new ScriptException(n, $"unknown key '{ScriptException.Quote(args[0])}' (keys: {string.Join(", ", Enum.GetNames<DiceTable.Platform.UI.Key>())})");
                 return new ScriptCommand(n, ScriptVerb.Key, Key: key);
             case "print":
                 return new ScriptCommand(n, ScriptVerb.Print, Text: Required(n, verb, rest, "PATH"));
@@ -76,7 +76,7 @@ internal static class ScriptParser
                     _ => ScriptVerb.Quit,
                 });
             default:
-                throw new ScriptException(n, $"unknown command '{verb}'");
+                throw new ScriptException(n, $"unknown command '{ScriptException.Quote(verb)}'");
         }
     }
 
@@ -92,6 +92,6 @@ internal static class ScriptParser
     internal static float Number(int n, string text)
     {
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value)) return value;
-        throw new ScriptException(n, $"bad number '{text}'");
+        throw new ScriptException(n, $"bad number '{ScriptException.Quote(text)}'");
     }
 }

@@ -129,7 +129,7 @@ internal sealed class ScriptRunner
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {
-                    throw new ScriptException(c.Line, $"cannot write {c.Text}: {e.Message}");
+                    throw new ScriptException(c.Line, $"cannot write {ScriptException.Quote(c.Text)}: {ScriptException.Quote(e.Message)}");
                 }
                 if (!taken) throw new ScriptException(c.Line, "screenshot needs a window (not --headless)");
                 break;
@@ -141,7 +141,7 @@ internal sealed class ScriptRunner
     }
 
     private static GameObject Find(Engine engine, ScriptCommand c) =>
-        engine.Find(c.Text) ?? throw new ScriptException(c.Line, $"no object at path '{c.Text}'");
+        engine.Find(c.Text) ?? throw new ScriptException(c.Line, $"no object at path '{ScriptException.Quote(c.Text)}'");
 
     /// <summary>"X Y W H": the object's screen rectangle in design pixels, whole numbers; inactive objects have one too.</summary>
     private static string ScreenRectText(GameObject go, ScriptCommand c)

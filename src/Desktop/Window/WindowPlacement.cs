@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using DiceTable.Platform.Storage;
 
 namespace DiceTable.Desktop;
 
@@ -35,13 +36,12 @@ internal sealed record WindowPlacement
         }
     }
 
-    /// <summary>Writes through a temporary file so a crash mid-write never leaves half a file.</summary>
+    /// <summary>Written as the store writes (a temporary file of its own, renamed over), so a crash never leaves half a file.</summary>
     public void Save(string dataFolder)
     {
         Directory.CreateDirectory(dataFolder);
         string path = Path.Combine(dataFolder, FileName);
-        string temp = path + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(this, json));
-        File.Move(temp, path, overwrite: true);
+        AtomicFile.RemoveLeftovers(path);
+        new AtomicFile().Write(path, JsonSerializer.Serialize(this, json));
     }
 }

@@ -6,30 +6,39 @@ namespace DiceTable.Platform.Storage;
 
 /// <summary>
 /// The store as a flat JSON object of integers (prefs.json) in the data folder. Every write replaces the file
-/// atomically (temporary file, flush to disk, rename) after saving the previous good content as prefs.json.bak,
-/// so one of the two always parses. A damaged file is recovered from the good copy, or set aside, never deleted.
+/// atomically (<see cref="AtomicFile"/>) after saving the previous good content as prefs.json.bak, so one of the
+/// two always parses. A damaged file is recovered from the good copy, or set aside, never deleted; a key of the
+/// wrong type is dropped alone. A write that fails keeps the values in memory, is told once for each kind of
+/// failure, and is tried again at the next write (or <see cref="RetryFailedSave"/>) until one succeeds.
 /// </summary>
 public sealed class FilePreferences : IPreferences
 {
     public const string FileName = "prefs.json";
     public const string BackupName = "prefs.json.bak";
     const long MaxFileBytes = 1 << 20;
+    const int QuotedValueLength = 40;
 
     readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     readonly string folder;
     readonly Log log;
+    readonly AtomicFile atomic;
+    readonly HashSet<string> toldFailures = new(StringComparer.Ordinal);
+    readonly HashSet<string> toldBackupFailures = new(StringComparer.Ordinal);
     string lastGood;
-    bool failing;
-    bool backupFailing;
 
     public string FilePath => Path.Combine(folder, FileName);
     public string BackupPath => Path.Combine(folder, BackupName);
     public long WriteCount { get; private set; }
+    public string Location => folder;
+    public bool LastSaveFailed => LastSaveProblem != null;
+    /// <summary>Why the last write did not reach the disk, or null when it did.</summary>
+    public string LastSaveProblem { get; private set; }
 
-    public FilePreferences(string folder, Log log)
+    public FilePreferences(string folder, Log log, IStoreFiles files = null)
     {
         this.folder = folder;
         this.log = log;
+        atomic = new AtomicFile(files);
         Load();
     }
 
@@ -40,7 +49,7 @@ public sealed class FilePreferences : IPreferences
     public void SetInt(string key, int value)
     {
         if (key == null) throw new ArgumentNullException(nameof(key));
-        if (values.TryGetValue(key, out var old) && old == value && File.Exists(FilePath)) return;
+        if (!LastSaveFailed && values.TryGetValue(key, out var old) && old == value && File.Exists(FilePath)) return;
         values[key] = value;
         Save();
     }
@@ -51,12 +60,27 @@ public sealed class FilePreferences : IPreferences
         Save();
     }
 
+    /// <summary>Writes again what the last failed write could not; true when the disk now holds the values.</summary>
+    public bool RetryFailedSave()
+    {
+        if (LastSaveFailed) Save();
+        return !LastSaveFailed;
+    }
+
     void Load()
     {
-        var main = TryRead(FilePath, out var mainValues, out var mainProblem);
-        if (main == ReadResult.Ok) { Adopt(mainValues); return; }
+        AtomicFile.RemoveLeftovers(FilePath);
+        AtomicFile.RemoveLeftovers(BackupPath);
+        TellLink(FilePath);
 
-        var backup = TryRead(BackupPath, out var backupValues, out var backupProblem);
+        var main = TryRead(FilePath, out var mainValues, out var mainProblem, out var mainDropped);
+        if (main == ReadResult.Ok)
+        {
+            Adopt(mainValues, mainDropped, FileName);
+            return;
+        }
+
+        var backup = TryRead(BackupPath, out var backupValues, out var backupProblem, out var backupDropped);
         if (main == ReadResult.Missing && backup == ReadResult.Missing) return;
 
         if (backup == ReadResult.Ok)
@@ -65,7 +89,7 @@ public sealed class FilePreferences : IPreferences
             log.Warning(main == ReadResult.Missing
                 ? $"preferences: {FileName} is missing; recovered from {BackupName}"
                 : $"preferences: {FileName} is damaged ({mainProblem}); recovered from {BackupName}");
-            Adopt(backupValues);
+            Adopt(backupValues, backupDropped, BackupName);
             return;
         }
 
@@ -81,18 +105,51 @@ public sealed class FilePreferences : IPreferences
         else log.Error($"preferences: {BackupName} is damaged ({backupProblem}) and {FileName} is missing; starting empty" + keptBackup);
     }
 
-    void Adopt(Dictionary<string, int> loaded)
+    void TellLink(string path)
+    {
+        try
+        {
+            if (AtomicFile.LinkTarget(path) is { } target)
+                log.Info($"preferences: {Path.GetFileName(path)} is a link to {target}; saves are written there");
+        }
+        catch (IOException e)
+        {
+            log.Warning($"preferences: {Path.GetFileName(path)} is a link that cannot be followed ({e.Message})");
+        }
+    }
+
+    /// <summary>
+    /// Takes the values read from <paramref name="source"/>. A key it held with a value of the wrong type is taken
+    /// from the good copy when that holds it, else left out, so that one bad key never costs the others.
+    /// </summary>
+    void Adopt(Dictionary<string, int> loaded, List<(string key, string raw)> dropped, string source)
     {
         foreach (var (k, v) in loaded) values[k] = v;
+        if (dropped.Count > 0)
+        {
+            Dictionary<string, int> copy = null;
+            if (source == FileName) TryRead(BackupPath, out copy, out _, out _);
+            foreach (var (key, raw) in dropped)
+            {
+                string what = $"preferences: the value of '{key}' in {source} is not an integer ({raw})";
+                if (copy != null && copy.TryGetValue(key, out var kept))
+                {
+                    values[key] = kept;
+                    log.Warning($"{what}; it is taken from {BackupName} ({kept}) and every other key is kept");
+                }
+                else log.Warning($"{what}; the key is dropped and every other key is kept");
+            }
+        }
         lastGood = Serialize();
     }
 
     enum ReadResult { Ok, Missing, Damaged }
 
-    static ReadResult TryRead(string path, out Dictionary<string, int> result, out string problem)
+    static ReadResult TryRead(string path, out Dictionary<string, int> result, out string problem, out List<(string key, string raw)> dropped)
     {
         result = null;
         problem = null;
+        dropped = new List<(string, string)>();
         try
         {
             if (Directory.Exists(path)) { problem = "a folder stands in its place"; return ReadResult.Damaged; }
@@ -100,7 +157,7 @@ public sealed class FilePreferences : IPreferences
             var info = new FileInfo(path);
             if (info.Length > MaxFileBytes) { problem = $"{info.Length} bytes is too large"; return ReadResult.Damaged; }
             var text = File.ReadAllText(path, Encoding.UTF8);
-            result = Parse(text, out problem);
+            result = Parse(text, out problem, dropped);
             return result != null ? ReadResult.Ok : ReadResult.Damaged;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -110,7 +167,8 @@ public sealed class FilePreferences : IPreferences
         }
     }
 
-    internal static Dictionary<string, int> Parse(string text, out string problem)
+    /// <summary>The integers of a JSON object, or null with the reason the text is none; keys of another type go to <paramref name="dropped"/>.</summary>
+    internal static Dictionary<string, int> Parse(string text, out string problem, List<(string key, string raw)> dropped = null)
     {
         problem = null;
         if (string.IsNullOrWhiteSpace(text) || text.IndexOf('\0') >= 0) { problem = "empty or NUL-filled"; return null; }
@@ -121,12 +179,12 @@ public sealed class FilePreferences : IPreferences
             var dict = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) dict[p.Name] = v;
+                else
                 {
-                    problem = $"the value of '{p.Name}' is not an integer";
-                    return null;
+                    dict.Remove(p.Name);
+                    dropped?.Add((p.Name, Quote(p.Value.GetRawText())));
                 }
-                dict[p.Name] = v;
             }
             return dict;
         }
@@ -136,6 +194,8 @@ public sealed class FilePreferences : IPreferences
             return null;
         }
     }
+
+    static string Quote(string raw) => raw.Length <= QuotedValueLength ? raw : raw[..QuotedValueLength] + "…";
 
     /// <summary>Moves a damaged file (or a folder in its place) to name.damaged-N; shared with the files beside the store.</summary>
     internal string SetAside(string path)
@@ -179,32 +239,38 @@ public sealed class FilePreferences : IPreferences
         {
             Directory.CreateDirectory(folder);
             if (lastGood != null) KeepGoodCopy(lastGood);
-            WriteAtomically(FilePath, text);
+            ClearTheWay(FilePath);
+            atomic.Write(FilePath, text);
             lastGood = text;
             WriteCount++;
-            if (failing) log.Info("preferences: writing works again");
-            failing = false;
+            if (LastSaveFailed) log.Info("preferences: saving works again");
+            LastSaveProblem = null;
+            toldFailures.Clear();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The value stays in memory; the next write tries again.
-            if (!failing) log.Error($"preferences: could not write {FilePath}: {e.Message}");
-            failing = true;
+            // The values stay in memory; the next write tries again. A failure that repeats is told once.
+            LastSaveProblem = e is StoreWriteException ? e.Message : $"could not write {FilePath}: {e.Message}";
+            if (toldFailures.Add(KindOf(e)))
+                log.Error($"preferences: {LastSaveProblem}; the values are kept in memory and written at the next save");
         }
     }
+
+    static string KindOf(Exception e) => e is StoreWriteException w ? w.Kind : $"{e.GetType().Name} {e.HResult}";
 
     /// <summary>The good copy only helps; failing to refresh it must never keep the balance itself from the disk.</summary>
     void KeepGoodCopy(string text)
     {
         try
         {
-            WriteAtomically(BackupPath, text);
-            backupFailing = false;
+            ClearTheWay(BackupPath);
+            atomic.Write(BackupPath, text);
+            toldBackupFailures.Clear();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!backupFailing) log.Warning($"preferences: could not refresh the good copy {BackupName}: {e.Message}");
-            backupFailing = true;
+            if (toldBackupFailures.Add(KindOf(e)))
+                log.Warning($"preferences: could not refresh the good copy {BackupName}: {e.Message}");
         }
     }
 
@@ -219,15 +285,7 @@ public sealed class FilePreferences : IPreferences
     /// <summary>The store's atomic write, shared with the files that live beside it (options, statistics).</summary>
     internal void WriteAtomically(string path, string text)
     {
-        var tmp = path + ".tmp";
-        ClearTheWay(tmp);
         ClearTheWay(path);
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            var bytes = Encoding.UTF8.GetBytes(text);
-            fs.Write(bytes, 0, bytes.Length);
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(tmp, path, overwrite: true);
+        atomic.Write(path, text);
     }
 }

@@ -11,6 +11,10 @@ public interface IPreferences
     IReadOnlyDictionary<string, int> Snapshot();
     /// <summary>Writes that reached the backing medium (for soak figures).</summary>
     long WriteCount { get; }
+    /// <summary>Whether the last write failed to reach the backing medium (the values are still held).</summary>
+    bool LastSaveFailed => false;
+    /// <summary>Where the values are kept, for telling the player; null when only in memory.</summary>
+    string Location => null;
 }
 
 public sealed class MemoryPreferences : IPreferences

@@ -34,16 +34,17 @@ public class DamagedStoreStartTests
     }
 
     [Fact]
-    public void A_file_in_place_of_the_data_folder_leaves_the_game_playing_and_the_file_alone()
+    public void A_file_in_place_of_the_data_folder_is_refused_before_anything_starts()
     {
         using var folder = new TempFolder();
         string data = folder.File("data", "not a folder");
 
         var r = Run(data);
 
-        Assert.True(r.ExitCode == 0, r.Stderr);
-        Assert.Contains("balance = 100000", r.Stdout);
-        Assert.Contains("cannot write the log", r.Stderr);
+        // Every save would fail: better a clear refusal than a game whose winnings vanish.
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal($"dicetable: the data folder {data} is a file, not a folder\n", r.Stderr);
+        Assert.Empty(r.Stdout);
         Assert.Equal("not a folder", File.ReadAllText(data));
     }
 }

@@ -34,10 +34,6 @@ public class DamagedStoreTests
         ["not JSON"] = path => Text(path, "Money=104000\n"),
         ["not UTF-8"] = path => Bytes(path, new byte[] { 0x7B, 0xC3, 0x28, 0xFF, 0xFE, 0x7D }),
         ["a JSON array"] = path => Text(path, "[104000]"),
-        ["a fractional value"] = path => Text(path, "{\"Money\": 1.5, \"Lanquay\": 0}"),
-        ["a string value"] = path => Text(path, "{\"Money\": \"104000\"}"),
-        ["a value beyond 32 bits"] = path => Text(path, "{\"Money\": 4294967296}"),
-        ["a null value"] = path => Text(path, "{\"Money\": null}"),
         ["a huge file"] = path => Text(path, "{" + new string(' ', 2 << 20) + "\"Money\": 5}"),
         ["a sparse 4 GiB file"] = path =>
         {
@@ -124,6 +120,39 @@ public class DamagedStoreTests
             }
             if (backupDamagedToo)
                 Assert.Equal("{\"Money\": 104", File.ReadAllText(folder.File(FilePreferences.BackupName + ".damaged-1")));
+        }
+    }
+
+    /// <summary>prefs.json contents with one value of the wrong type, and the key that is wrong.</summary>
+    public static TheoryData<string, string> WrongValues => new()
+    {
+        { "{\"Money\": 1.5, \"Lanquay\": 0}", "Money" },
+        { "{\"Money\": \"104000\"}", "Money" },
+        { "{\"Money\": 4294967296}", "Money" },
+        { "{\"Money\": null}", "Money" },
+        { $"{{\"Money\": {real.MainMoney}, \"Lanquay\": \"x\"}}", "Lanquay" },
+        { $"{{\"spin\": [1], \"Money\": {real.MainMoney}}}", "spin" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongValues))]
+    public void A_value_of_the_wrong_type_is_dropped_alone_and_the_balance_kept_or_taken_from_the_good_copy(string content, string wrongKey)
+    {
+        foreach (bool withBackup in new[] { true, false })
+        {
+            using var folder = new TempFolder();
+            real.WriteTo(folder, withBackup);
+            Text(folder.File(FilePreferences.FileName), content);
+
+            using var start = new StoreStart(folder.Path);
+            int expected = wrongKey != "Money" ? real.MainMoney : withBackup ? real.BackupMoney : Defaults;
+            Assert.Equal(expected, start.Balance);
+            var warning = Assert.Single(start.StoreLog.Warnings);
+            Assert.Contains($"'{wrongKey}'", warning);
+            Assert.Empty(start.StoreLog.Errors);
+            Assert.Empty(start.GameErrors);
+            start.Game.Wallet.Grant(1000);
+            Assert.Equal(expected + 1000, StoredMoney(folder.File(FilePreferences.FileName)));
         }
     }
 

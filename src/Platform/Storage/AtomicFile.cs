@@ -1,0 +1,149 @@
+using System.Text;
+
+namespace DiceTable.Platform.Storage;
+
+/// <summary>
+/// Replaces a file whole or not at all: a temporary file of its own beside the file (created exclusively, so
+/// never written through a link someone left there), written, flushed to the disk, renamed over the file while
+/// still held open, then the folder flushed so that the rename survives a power cut. A file that is a link is
+/// written at its final target, so the link stays a link. A failed step leaves the old file as it was.
+/// </summary>
+public sealed class AtomicFile
+{
+    const string TempSuffix = ".tmp";
+    readonly IStoreFiles files;
+
+    public AtomicFile(IStoreFiles files = null) => this.files = files ?? OsStoreFiles.Instance;
+
+    public void Write(string path, string text) => Write(path, Encoding.UTF8.GetBytes(text));
+
+    /// <exception cref="StoreWriteException">a step failed; the old file is untouched and no temporary file is left.</exception>
+    public void Write(string path, byte[] bytes)
+    {
+        string target = Target(path);
+        string folder = Path.GetDirectoryName(target);
+        var file = CreateTemporary(target, out string temp);
+        try
+        {
+            Run(StoreStep.Write, target, () => files.Write(file, bytes));
+            Run(StoreStep.Flush, target, () => files.Flush(file));
+            Run(StoreStep.Fsync, target, () => files.FlushToDisk(file));
+            Run(StoreStep.Rename, target, () => files.Rename(temp, target));
+            temp = null;
+        }
+        finally
+        {
+            Close(file);
+            if (temp != null) Discard(temp);
+        }
+        Run(StoreStep.FolderFsync, target, () => files.FlushFolder(folder));
+    }
+
+    /// <summary>Where a write of <paramref name="path"/> lands: the path itself, or the final target of the link it is.</summary>
+    /// <exception cref="IOException">the path is a link that loops.</exception>
+    public static string Target(string path) => LinkTarget(path) ?? path;
+
+    /// <summary>The final target of the link at <paramref name="path"/>, or null when it is no link.</summary>
+    public static string LinkTarget(string path)
+    {
+        var info = new FileInfo(path);
+        return info.LinkTarget == null ? null : info.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
+    }
+
+    /// <summary>
+    /// Removes the temporary files a killed run left beside <paramref name="path"/> (and the fixed-name one of
+    /// earlier versions). Links among them go, never what they point to; folders stay.
+    /// </summary>
+    public static void RemoveLeftovers(string path)
+    {
+        string folder = Path.GetDirectoryName(path), name = Path.GetFileName(path);
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos(name + ".*"))
+            {
+                if (!IsTemporaryOf(name, entry.Name)) continue;
+                if (entry is DirectoryInfo && entry.LinkTarget == null) continue;
+                TryDelete(entry.FullName);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers only take room; a folder that cannot be listed is told by the first write.
+        }
+    }
+
+    static bool IsTemporaryOf(string name, string entry)
+    {
+        if (entry == name + TempSuffix) return true;
+        if (!entry.StartsWith(name + ".", StringComparison.Ordinal) || !entry.EndsWith(TempSuffix, StringComparison.Ordinal)) return false;
+        var middle = entry.AsSpan(name.Length + 1, entry.Length - name.Length - 1 - TempSuffix.Length);
+        return middle.Length > 0 && middle.IndexOf('.') < 0;
+    }
+
+    Stream CreateTemporary(string target, out string temp)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            temp = $"{target}.{Guid.NewGuid().ToString("N")[..16]}{TempSuffix}";
+            try
+            {
+                return files.CreateNew(temp);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A name taken by chance is tried again; anything else is the disk refusing.
+                if (attempt < 3 && Taken(temp)) continue;
+                throw new StoreWriteException(StoreStep.Create, target, e);
+            }
+        }
+    }
+
+    static bool Taken(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
+
+    static void Run(StoreStep step, string target, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreWriteException(step, target, e);
+        }
+    }
+
+    /// <summary>Closing after a failed flush tries the flush again and fails again: the failure is already told.</summary>
+    static void Close(Stream file)
+    {
+        try
+        {
+            file.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    void Discard(string temp)
+    {
+        try
+        {
+            files.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}
