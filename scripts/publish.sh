@@ -68,13 +68,15 @@ publish() {
   dotnet publish "$project" -c Release -r "$rid" --self-contained true \
     --artifacts-path "$dist/.build" -o "$out" -nologo -v quiet \
     -p:RuntimeFrameworkVersion="$runtime_version" -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false "$@"
+  # Native packages may bring their debug symbols (SkiaSharp's Windows one is 96 MB): players need none.
+  find "$out" -name '*.pdb' -delete
 }
 
 # Native libraries the packages bring for this runtime are listed in deps.json as runtimes/RID/native/NAME
 # (RID may be a broader one, such as osx for a universal macOS library).
 check_natives() {
   local rid="$1" dir="$2" names name missing=0
-  names="$(grep -o "\"runtimes/[^/\"]*/native/[^\"]*\"" "$dir/dicetable.deps.json" | tr -d '"' | sed 's|.*/||' | sort -u)"
+  names="$(grep -o "\"runtimes/[^/\"]*/native/[^\"]*\"" "$dir/dicetable.deps.json" | tr -d '"' | sed 's|.*/||' | grep -v '\.pdb$' | sort -u)"
   [ -n "$names" ] || fail "$rid: no native library listed in dicetable.deps.json"
   for name in $names; do
     if [ ! -f "$dir/$name" ]; then
