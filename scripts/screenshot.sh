@@ -1,20 +1,16 @@
 #!/usr/bin/env bash
-# Makes docs/screenshot.png (the table mid-round, chips on two squares), docs/screenshot-round.png (the plate
-# rising over the dice with the stakes still on their squares) and docs/options.png and docs/options-en.png (the
-# options screen in both languages), drawn by the game itself.
+# Makes docs/screenshot.png (the table mid-round, chips on two squares) and docs/screenshot-round.png (the plate
+# rising over the dice with the stakes still on their squares), drawn by the game itself. The options and
+# statistics pictures in docs/ are kept by their window tests.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 scripts/install-deps.sh
 out="$PWD/docs/screenshot.png"
 round="$PWD/docs/screenshot-round.png"
-options="$PWD/docs/options.png"
-options_en="$PWD/docs/options-en.png"
 mkdir -p docs
 data=$(mktemp -d)
-data2=$(mktemp -d)
 script=$(mktemp)
-script2=$(mktemp)
-trap 'rm -rf "$data" "$data2" "$script" "$script2"' EXIT
+trap 'rm -rf "$data" "$script"' EXIT
 cat > "$script" <<SCRIPT
 wait 2.4
 click Canvas/pnlSelectMoney/5000
@@ -32,21 +28,6 @@ wait 0.7
 screenshot $round
 quit
 SCRIPT
-cat > "$script2" <<SCRIPT
-wait 0.3
-click btnOptions
-click options/Panel/rowMusic/Slider
-key Down
-key Left
-key Left
-screenshot $options
-key Down
-key Down
-key Down
-key Right
-screenshot $options_en
-quit
-SCRIPT
 run() {
   if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
     xvfb-run -a -s "-screen 0 1280x720x24" "$@"
@@ -55,5 +36,4 @@ run() {
   fi
 }
 run dotnet run --project src/Desktop -c Release -- --scene Main --seed 3 --windowed --data-dir "$data" --script "$script"
-run dotnet run --project src/Desktop -c Release --no-build -- --seed 3 --windowed --data-dir "$data2" --script "$script2"
-echo "wrote $out, $round, $options and $options_en"
+echo "wrote $out and $round"

@@ -74,6 +74,8 @@ public class OptionsWindowTests
         Assert.True(after.r + after.g + after.b < before.r + before.g + before.b - 60, $"the options panel should darken the menu's middle, got {before} then {after}");
         Assert.True(Gold(shot.Pixel(TrackLeft + 40, TrackY)), $"filled part of the slider, got {shot.Pixel(TrackLeft + 40, TrackY)}");
         Assert.False(Gold(shot.Pixel(TrackRight - 40, TrackY)), $"empty part of the slider, got {shot.Pixel(TrackRight - 40, TrackY)}");
+        DocsPictures.Keep(vi, "options.png");
+        DocsPictures.Keep(en, "options-en.png");
 
         using (var options = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "options.json"))))
         {

@@ -70,15 +70,6 @@ public class StatsWindowTests
         var figures = image.Mean(140, 560, 300, 20);
         Assert.True(figures.g > figures.r && figures.g > figures.b, $"the panel should cover the menu, got {figures}");
 
-        // The picture the README shows.
-        string docs = RepositoryFolder("docs");
-        if (docs != null) File.Copy(shot, Path.Combine(docs, "stats.png"), overwrite: true);
-    }
-
-    static string RepositoryFolder(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "DiceTable.slnx"))) return Directory.CreateDirectory(Path.Combine(dir.FullName, name)).FullName;
-        return null;
+        DocsPictures.Keep(shot, "stats.png");
     }
 }
