@@ -11,16 +11,16 @@ public class KeyQueueWindowTests
         WindowFactAttribute.RequireDisplay(xdotool: true);
         using var folder = new TempFolder();
         // The plate has closed and betting is open 2 s into the first round; the balance line says the table is ready.
-        // The held 2 comes last, so its square's stake label shows once every tap before it has been taken; the game
-        // time after it lets the count-ups end and a held key's repeats arrive.
+        // The first tap's chip shows the taps have begun; xdotool sends the rest and the held key within about a
+        // second, and the game time after it lets the count-ups end and a held key's repeats arrive.
         var psi = DicetableProcess.StartInfo(new[]
         {
             "--scene", "Main", "--windowed", "--size", "1280x720", "--seed", "2", "--data-dir", folder.Sub("data"),
             "--script", folder.File("script.txt", """
                 wait 2.5
                 balance
-                waitfor pnlButton/square1/txtStake active 60
-                wait 2
+                waitfor pnlButton/square0/txtStake active 60
+                wait 4
                 balance
                 quit
                 """),
