@@ -88,9 +88,11 @@ public sealed class ArtCanvas : IDisposable
 
     public void StrokeLine(Vector2 a, Vector2 b, float width, Paint paint)
     {
-        using var line = new SKPath();
-        line.MoveTo(a.X, a.Y);
-        line.LineTo(b.X, b.Y);
+        using var line = Shapes.Build(path =>
+        {
+            path.MoveTo(a.X, a.Y);
+            path.LineTo(b.X, b.Y);
+        });
         Stroke(line, width, paint);
     }
 

@@ -69,10 +69,10 @@ public sealed class ArtFont : IDisposable
             rim.Style = SKPaintStyle.Stroke;
             rim.StrokeWidth = capHeight * 0.22f;
             rim.StrokeJoin = SKStrokeJoin.Round;
-            c.DrawText(text, at.X, at.Y, font, rim);
+            c.DrawText(text, at.X, at.Y, SKTextAlign.Left, font, rim);
         }
         using var ink = fill.ToSkia();
-        c.DrawText(text, at.X, at.Y, font, ink);
+        c.DrawText(text, at.X, at.Y, SKTextAlign.Left, font, ink);
         c.Restore();
     }
 

@@ -52,27 +52,27 @@ public static class ChipArt
         canvas.FillCircle(cx + size * 0.015f, cy + size * 0.025f, r, Color.black.WithAlpha(0.3f));
         canvas.FillCircle(cx, cy, r, Paint.Radial(new(cx - size * 0.1f, cy - size * 0.15f), r * 1.3f, Colors.Lighter(color, 0.18f), Colors.Darker(color, 0.15f)));
 
-        using (var notches = new SKPath())
+        using (var notches = Shapes.Build(b =>
         {
             for (int i = 0; i < 6; i++)
             {
                 float a = i * MathF.PI / 3 - MathF.PI / 2;
-                Shapes.AddAnnularSector(notches, cx, cy, r * 0.72f, r * 0.985f, a - 0.19f, a + 0.19f);
+                Shapes.AddAnnularSector(b, cx, cy, r * 0.72f, r * 0.985f, a - 0.19f, a + 0.19f);
             }
+        }))
             canvas.Fill(notches, notch);
-        }
         canvas.FillRing(cx, cy, r, r * 0.955f, Colors.Darker(color, 0.35f));
 
         // A dashed inner ring between the notches and the centre.
-        using (var dashes = new SKPath())
+        using (var dashes = Shapes.Build(b =>
         {
             for (int i = 0; i < 24; i++)
             {
                 float a = i * MathF.PI / 12;
-                Shapes.AddAnnularSector(dashes, cx, cy, r * 0.64f, r * 0.68f, a, a + 0.17f);
+                Shapes.AddAnnularSector(b, cx, cy, r * 0.64f, r * 0.68f, a, a + 0.17f);
             }
+        }))
             canvas.Fill(dashes, notch.WithAlpha(0.85f));
-        }
 
         float inner = r * 0.6f;
         canvas.FillCircle(cx, cy, inner, Paint.Radial(new(cx - size * 0.05f, cy - size * 0.075f), inner * 1.2f, Color.white, notch));

@@ -11,9 +11,17 @@ public static class Shapes
 {
     public static SKPath Polygon(params Vector2[] points) => Polygon((IReadOnlyList<Vector2>)points);
 
-    public static SKPath Polygon(IReadOnlyList<Vector2> points) => AddPolygon(new SKPath(), points);
+    public static SKPath Polygon(IReadOnlyList<Vector2> points) => Build(b => AddPolygon(b, points));
 
-    public static SKPath AddPolygon(SKPath path, IReadOnlyList<Vector2> points)
+    /// <summary>A path put together by <paramref name="draw"/> (SkiaSharp's paths are built, then fixed).</summary>
+    public static SKPath Build(Action<SKPathBuilder> draw, SKPathFillType fill = SKPathFillType.Winding)
+    {
+        using var builder = new SKPathBuilder { FillType = fill };
+        draw(builder);
+        return builder.Detach();
+    }
+
+    public static SKPathBuilder AddPolygon(SKPathBuilder path, IReadOnlyList<Vector2> points)
     {
         if (points.Count < 3) return path;
         path.MoveTo(points[0].X, points[0].Y);
@@ -23,7 +31,7 @@ public static class Shapes
     }
 
     /// <summary>The part of a ring between two angles (a wheel sector, a chip notch); a wedge when the inner radius is 0.</summary>
-    public static SKPath AddAnnularSector(SKPath path, float cx, float cy, float innerRadius, float outerRadius, float from, float to)
+    public static SKPathBuilder AddAnnularSector(SKPathBuilder path, float cx, float cy, float innerRadius, float outerRadius, float from, float to)
     {
         float start = Degrees(from), sweep = Degrees(to - from);
         path.ArcTo(SKRect.Create(cx - outerRadius, cy - outerRadius, 2 * outerRadius, 2 * outerRadius), start, sweep, true);
@@ -36,10 +44,11 @@ public static class Shapes
     /// <summary>A band between two circles.</summary>
     public static SKPath Ring(float cx, float cy, float outerRadius, float innerRadius)
     {
-        var path = new SKPath { FillType = SKPathFillType.EvenOdd };
-        path.AddCircle(cx, cy, outerRadius);
-        path.AddCircle(cx, cy, innerRadius);
-        return path;
+        return Build(b =>
+        {
+            b.AddCircle(cx, cy, outerRadius);
+            b.AddCircle(cx, cy, innerRadius);
+        }, SKPathFillType.EvenOdd);
     }
 
     /// <summary>A star with its first point at <paramref name="rotation"/> (−π/2 points up).</summary>
@@ -75,9 +84,7 @@ public static class Shapes
     /// <summary>An open arc, for stroking.</summary>
     public static SKPath Arc(Vector2 centre, float radius, float from, float to)
     {
-        var path = new SKPath();
-        path.ArcTo(SKRect.Create(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius), Degrees(from), Degrees(to - from), true);
-        return path;
+        return Build(b => b.ArcTo(SKRect.Create(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius), Degrees(from), Degrees(to - from), true));
     }
 
     private static float Degrees(float radians) => radians * 180f / MathF.PI;

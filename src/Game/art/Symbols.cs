@@ -53,19 +53,20 @@ public static class Symbols
         {
             case 0:
             {
-                using var rays = new SKPath();
-                for (int i = 0; i < 8; i++)
+                using var rays = Shapes.Build(b =>
                 {
-                    float a = (i * 45 - 90) * MathF.PI / 180f;
-                    var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-                    var side = new Vector2(-dir.Y, dir.X);
-                    float tip = i % 2 == 0 ? 41 : 48;
-                    var c = new Vector2(50, 50);
-                    Shapes.AddPolygon(rays, [Q(c + dir * 29 - side * 7.5f), Q(c + dir * tip), Q(c + dir * 29 + side * 7.5f)]);
-                }
+                    for (int i = 0; i < 8; i++)
+                    {
+                        float a = (i * 45 - 90) * MathF.PI / 180f;
+                        var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                        var side = new Vector2(-dir.Y, dir.X);
+                        float tip = i % 2 == 0 ? 41 : 48;
+                        var c = new Vector2(50, 50);
+                        Shapes.AddPolygon(b, [Q(c + dir * 29 - side * 7.5f), Q(c + dir * tip), Q(c + dir * 29 + side * 7.5f)]);
+                    }
+                });
                 canvas.FillOutlined(rays, body, outline, rim);
-                using var disc = new SKPath();
-                disc.AddCircle(P(50, 50).X, P(50, 50).Y, 22 * u);
+                using var disc = Shapes.Build(b => b.AddCircle(P(50, 50).X, P(50, 50).Y, 22 * u));
                 canvas.FillOutlined(disc, body, outline, rim);
                 canvas.FillCircle(P(43, 43).X, P(43, 43).Y, 7 * u, Color.white.WithAlpha(0.45f));
                 break;
@@ -102,13 +103,14 @@ public static class Symbols
             default:
             {
                 var trunk = Color.FromHex(0x8A5A2B);
-                using var trunkPath = new SKPath();
-                trunkPath.AddRect(SKRect.Create(P(43, 74).X, P(43, 74).Y, 14 * u, 21 * u));
+                using var trunkPath = Shapes.Build(b => b.AddRect(SKRect.Create(P(43, 74).X, P(43, 74).Y, 14 * u, 21 * u)));
                 canvas.FillOutlined(trunkPath, trunk, Colors.Darker(trunk, 0.5f), rim);
-                using var tree = new SKPath();
-                Shapes.AddPolygon(tree, [P(50, 4), P(68, 32), P(32, 32)]);
-                Shapes.AddPolygon(tree, [P(50, 18), P(75, 55), P(25, 55)]);
-                Shapes.AddPolygon(tree, [P(50, 36), P(82, 80), P(18, 80)]);
+                using var tree = Shapes.Build(b =>
+                {
+                    Shapes.AddPolygon(b, [P(50, 4), P(68, 32), P(32, 32)]);
+                    Shapes.AddPolygon(b, [P(50, 18), P(75, 55), P(25, 55)]);
+                    Shapes.AddPolygon(b, [P(50, 36), P(82, 80), P(18, 80)]);
+                });
                 canvas.FillOutlined(tree, body, outline, rim);
                 var shade = Color.black.WithAlpha(0.16f);
                 canvas.FillPolygon([P(38, 32), P(62, 32), P(67, 39), P(33, 39)], shade);
@@ -123,10 +125,8 @@ public static class Symbols
     /// <summary>The part of disc (c1, r1) outside disc (c2, r2).</summary>
     private static SKPath Crescent(Vector2 c1, float r1, Vector2 c2, float r2)
     {
-        using var outer = new SKPath();
-        outer.AddCircle(c1.X, c1.Y, r1);
-        using var bite = new SKPath();
-        bite.AddCircle(c2.X, c2.Y, r2);
+        using var outer = Shapes.Build(b => b.AddCircle(c1.X, c1.Y, r1));
+        using var bite = Shapes.Build(b => b.AddCircle(c2.X, c2.Y, r2));
         return outer.Op(bite, SKPathOp.Difference);
     }
 

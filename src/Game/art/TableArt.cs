@@ -51,16 +51,16 @@ public static class TableArt
         canvas.FillCircle(c, c, r, Paint.Radial(new(c * 0.85f, c * 0.8f), r * 1.2f, Color.white, Colors.Darker(PlateColor, 0.06f)));
         canvas.FillRing(c, c, r, r * 0.86f, PlateRimColor);
         canvas.FillRing(c, c, r * 0.83f, r * 0.81f, PlateRimColor);
-        using (var petals = new SKPath())
+        using (var petals = Shapes.Build(b =>
         {
             for (int i = 0; i < 16; i++)
             {
                 float a = i * MathF.PI / 8;
                 var centre = new Vector2(c, c) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 0.7f;
-                petals.AddCircle(centre.X, centre.Y, r * 0.045f);
+                b.AddCircle(centre.X, centre.Y, r * 0.045f);
             }
+        }))
             canvas.Fill(petals, PlateRimColor.WithAlpha(0.85f));
-        }
         canvas.FillRing(c, c, r * 0.58f, r * 0.565f, PlateRimColor.WithAlpha(0.6f));
         canvas.FillRing(c, c, r * 0.93f, r * 0.915f, Color.white.WithAlpha(0.5f));
         return canvas.ToSprite("plate");

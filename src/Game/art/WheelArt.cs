@@ -60,7 +60,7 @@ public static class WheelArt
             float mid = CanvasAngle(k);
             float half = SectorDegrees / 2f * MathF.PI / 180f;
             var col = SectorColor(k);
-            using var sector = Shapes.AddAnnularSector(new SKPath(), c, c, 0, face, mid - half, mid + half);
+            using var sector = Shapes.Build(b => Shapes.AddAnnularSector(b, c, c, 0, face, mid - half, mid + half));
             canvas.Fill(sector, Paint.Radial(centre, face, Colors.Darker(col, 0.18f), Colors.Lighter(col, 0.12f)));
         }
 
@@ -70,7 +70,7 @@ public static class WheelArt
             canvas.StrokeLine(centre + Dir(edge) * R * 0.16f, centre + Dir(edge) * face, size * 0.009f, Color.FromHex(0xFFF3D0));
         }
         canvas.FillRing(c, c, face * 1.005f, face * 0.985f, darkGold);
-        using (var bulbs = new SKPath())
+        using (var bulbs = Shapes.Build(b =>
         {
             for (int k = 0; k < SectorCount; k++)
             {
@@ -78,11 +78,11 @@ public static class WheelArt
                 foreach (float a in new[] { edge, CanvasAngle(k) })
                 {
                     var p = centre + Dir(a) * R * 0.935f;
-                    bulbs.AddCircle(p.X, p.Y, size * 0.017f);
+                    b.AddCircle(p.X, p.Y, size * 0.017f);
                 }
             }
+        }))
             canvas.Fill(bulbs, Paint.Radial(centre, R * 0.95f, Color.white, Color.FromHex(0xFFF2A8)));
-        }
 
         for (int k = 0; k < SectorCount; k++)
         {
@@ -110,8 +110,7 @@ public static class WheelArt
         int height = PointerHeight(size);
         using var canvas = new ArtCanvas(size, height);
         float c = size / 2f, r = size * 0.34f, cy = size * 0.4f;
-        using var head = new SKPath();
-        head.AddCircle(c, cy, r);
+        using var head = Shapes.Build(b => b.AddCircle(c, cy, r));
         using var tip = Shapes.Polygon(new(c + r * 0.93f, cy + r * 0.35f), new(c, height - size * 0.05f), new(c - r * 0.93f, cy + r * 0.35f));
         using var pin = head.Op(tip, SKPathOp.Union);
         canvas.FillOutlined(pin, Paint.Vertical(0, Color.FromHex(0xF0544A), height, Color.FromHex(0xA8201A)), darkGold, size * 0.09f);
@@ -135,8 +134,8 @@ public static class WheelArt
             canvas.FillCircle(0, 0, 1.05f, rim);
             canvas.FillCircle(0, 0, 0.9f, Color.FromHex(0xF3D36B));
             var brown = Color.FromHex(0x4A3A10);
-            using var frown = new SKPath();
-            frown.ArcTo(SKRect.Create(-0.45f, 0.62f - 0.4f, 0.9f, 0.8f), -2.4f * 180f / MathF.PI, 1.66f * 180f / MathF.PI, true);
+            using var frown = Shapes.Build(b =>
+                b.ArcTo(SKRect.Create(-0.45f, 0.62f - 0.4f, 0.9f, 0.8f), -2.4f * 180f / MathF.PI, 1.66f * 180f / MathF.PI, true));
             canvas.Stroke(frown, 0.16f, brown);
             canvas.FillCircle(-0.32f, -0.22f, 0.11f, brown);
             canvas.FillCircle(0.32f, -0.22f, 0.11f, brown);
