@@ -15,6 +15,10 @@ public class DataFolderTests
 
     public DataFolderTests(ITestOutputHelper output) => this.output = output;
 
+    /// <summary>The folder's lasting entries: the first game's own saves come and go as temporary files meanwhile.</summary>
+    static string[] Lasting(string data) =>
+        Directory.GetFileSystemEntries(data).Where(e => !e.EndsWith(".tmp", StringComparison.Ordinal)).Order().ToArray();
+
     static int StoredMoney(string data) =>
         JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json"))).RootElement.GetProperty("Money").GetInt32();
 
@@ -27,7 +31,9 @@ public class DataFolderTests
         using (var first = new RunningGame(data, Holding))
         {
             Assert.True(first.WaitForStore("Money", TimeSpan.FromSeconds(30)), first.Stderr);
-            var before = Directory.GetFileSystemEntries(data).Order().ToArray();
+            // The start saves twice, the second leaving the good copy: the folder is listed once both are there.
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(data, "prefs.json.bak")), TimeSpan.FromSeconds(30)), first.Stderr);
+            var before = Lasting(data);
             Assert.Contains(Path.Combine(data, "dicetable.lock"), before);
 
             var second = DicetableProcess.Run(new[] { "--headless", "--seed", "424242", "--data-dir", data, "--script", folder.File("quit.txt", "quit\n") });
@@ -36,7 +42,7 @@ public class DataFolderTests
             Assert.Equal($"another DiceTable is using {data}\n", second.Stderr);
             Assert.Empty(second.Stdout);
             // The first game goes on writing its own log and store; the second added nothing, not even a log line.
-            Assert.Equal(before, Directory.GetFileSystemEntries(data).Order().ToArray());
+            Assert.Equal(before, Lasting(data));
             var log = File.ReadAllText(Path.Combine(data, "dicetable.log"));
             Assert.DoesNotContain("seed 424242", log);
             Assert.Single(log.Split('\n'), l => l.Contains("[info] dicetable "));
