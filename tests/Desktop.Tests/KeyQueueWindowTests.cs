@@ -11,17 +11,19 @@ public class KeyQueueWindowTests
         WindowFactAttribute.RequireDisplay(xdotool: true);
         using var folder = new TempFolder();
         // The plate has closed and betting is open 2 s into the first round; the balance line says the table is ready.
-        // The first tap's chip shows the taps have begun; xdotool sends the rest and the held key within about a
-        // second, and the game time after it lets the count-ups end and a held key's repeats arrive.
+        // The held 2 comes last, so its square's stake shows once every tap before it has been taken; the game time
+        // after it lets the count-ups end and a held key's repeats arrive.
         var psi = DicetableProcess.StartInfo(new[]
         {
             "--scene", "Main", "--windowed", "--size", "1280x720", "--seed", "2", "--data-dir", folder.Sub("data"),
             "--script", folder.File("script.txt", """
                 wait 2.5
                 balance
-                waitfor pnlButton/square0/txtStake active 60
-                wait 4
+                waitfor pnlButton/square1/txtStake active 60
+                wait 2
                 balance
+                print pnlButton/square0/txtStake
+                print pnlButton/square1/txtStake
                 quit
                 """),
         });
@@ -43,7 +45,8 @@ public class KeyQueueWindowTests
             Assert.True(game.WaitForExit(60_000), "the game did not finish its script");
             Assert.True(game.ExitCode == 0, stderr.Result);
             // Eleven 1000 chips: ten on square 1, one on square 2.
-            Assert.Equal(new[] { "balance = 89000" }, rest.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal(new[] { "balance = 89000", "pnlButton/square0/txtStake = $10.000", "pnlButton/square1/txtStake = $1.000" },
+                rest.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         }
         finally
         {

@@ -18,8 +18,16 @@ public static class ChipFlight
     {
         chip.transform.TweenRotateBy(new Vector3(0, 0, ChipStack.Spin(angle)), Seconds);
         var flightLayer = AboveTheBoard(chip, board);
+        // A chip passing over another square must not take the tap meant for that square: it would bet on its own.
+        var face = chip.GetComponent<Image>();
+        bool catchesTaps = face != null && face.raycastTarget;
+        if (face != null) face.raycastTarget = false;
         chip.transform.TweenMoveBy(pile.TransformPoint(ChipStack.Slot(chipsBelow)), Seconds)
-            .OnComplete(() => { if (flightLayer.IsAlive) Component.Destroy(flightLayer); });
+            .OnComplete(() =>
+            {
+                if (flightLayer.IsAlive) Component.Destroy(flightLayer);
+                if (face != null && face.IsAlive) face.raycastTarget = catchesTaps;
+            });
     }
 
     /// <summary>A chip in flight is drawn over every square it passes; once landed it is drawn with its own square again.</summary>

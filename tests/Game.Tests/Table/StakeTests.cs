@@ -91,6 +91,25 @@ public class StakeTests : TableFixture
     }
 
     [Fact]
+    public void A_tap_where_a_chip_is_flying_goes_to_what_lies_under_it_and_a_landed_chip_bets_on_its_own_square()
+    {
+        Bet(0);
+        var chip = gm.lsMoneyDatcuoc[0];
+        // Wherever the chip is on its way, a tap there reaches the board under it, never the flying chip
+        // (whose square is another one than the tap's whenever it crosses a neighbour).
+        for (int frame = 0; frame < 25; frame++)
+        {
+            game.Host.Step();
+            var hit = game.Host.Engine.UI.HitTest(UiSystem.ScreenRect(chip.transform).center);
+            Assert.True(hit == null || !ReferenceEquals(hit, chip), $"frame {frame}: the chip in flight took the tap");
+        }
+        game.Host.RunSeconds(ChipFlight.Seconds);
+        Assert.Same(chip, game.Host.Engine.UI.HitTest(UiSystem.ScreenRect(chip.transform).center));
+        game.Host.Click(chip);
+        Assert.Equal(new[] { 0, 0 }, gm.stakes.Chips.Select(c => c.square));
+    }
+
+    [Fact]
     public void A_refusal_rises_above_its_square_clear_of_the_neighbours_stake_labels()
     {
         Bet(1);
