@@ -22,7 +22,7 @@ public static class OptionsPanel
     public static OptionsScreen Build(Transform canvas, GameContext context)
     {
         var art = context.Art;
-        var layer = SceneKit.Image(canvas, ObjectName, Vector2.Zero, new Vector2(1280, 720), TableArt.OverlayColor).gameObject;
+        var layer = SceneKit.Image(canvas, ObjectName, Vector2.Zero, SceneKit.DesignSize, TableArt.OverlayColor).gameObject;
         var screen = layer.AddComponent<OptionsScreen>();
         var panel = SceneKit.Image(layer.transform, "Panel", new Vector2(0, 0), new Vector2(760, 560), Color.FromHex(0x17452A), corner: 28f);
         panel.raycastTarget = false;

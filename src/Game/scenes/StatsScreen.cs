@@ -20,7 +20,7 @@ public static class StatsScreen
 
     public static StatsPanel Build(Transform canvas, GameArtwork art)
     {
-        var screen = SceneKit.Image(canvas, ObjectName, Vector2.Zero, new Vector2(1280, 720), TableArt.OverlayColor).gameObject;
+        var screen = SceneKit.Image(canvas, ObjectName, Vector2.Zero, SceneKit.DesignSize, TableArt.OverlayColor).gameObject;
         var stats = screen.AddComponent<StatsPanel>();
         var panel = SceneKit.Image(screen.transform, "Panel", new Vector2(0, 10), new Vector2(1060, 500), Color.FromHex(0x17452A), corner: 28f);
         panel.raycastTarget = false;

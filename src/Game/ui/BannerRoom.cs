@@ -16,6 +16,7 @@ public sealed class BannerRoom : Component
     public Transform content;
 
     float appliedTop, appliedBottom;
+    AdSimulator simulator;
 
     protected override void OnStart() => Refresh();
     protected override void OnUpdate() => Refresh();
@@ -23,7 +24,9 @@ public sealed class BannerRoom : Component
     void Refresh()
     {
         if (content == null || !content.IsAlive) return;
-        var (top, bottom) = Strips(Engine);
+        // Looked up once, not walked for every frame: the simulator lives on the bootstrap, across scenes.
+        if (simulator == null || !simulator.IsAlive) simulator = Engine.FindFirstActive<AdSimulator>();
+        var (top, bottom) = Strips(simulator);
         if (top == appliedTop && bottom == appliedBottom) return;
         appliedTop = top;
         appliedBottom = bottom;
@@ -33,9 +36,10 @@ public sealed class BannerRoom : Component
     }
 
     /// <summary>How far banners on screen reach in from the top and from the bottom edge, in design pixels.</summary>
-    public static (float top, float bottom) Strips(Platform.Engine engine)
+    public static (float top, float bottom) Strips(Platform.Engine engine) => Strips(engine.FindFirstActive<AdSimulator>());
+
+    static (float top, float bottom) Strips(AdSimulator simulator)
     {
-        var simulator = engine.FindFirstActive<AdSimulator>();
         if (simulator == null) return (0f, 0f);
         float top = 0f, bottom = 0f;
         foreach (var child in simulator.transform.children)
