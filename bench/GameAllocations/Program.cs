@@ -31,6 +31,18 @@ var betting = table.MeasureRounds(Rounds, chips: 3);
 Console.WriteLine($"  round with 3 chips                         {betting.bytes / (double)Rounds,12:N0} bytes per round   {betting.frames / Rounds} frames, {betting.BytesPerFrame:N1} B/frame   gen0 {betting.gen0} gen1 {betting.gen1} gen2 {betting.gen2}");
 Console.WriteLine($"  one chip (3-chip round less a bare round) {(betting.bytes - plain.bytes) / (3.0 * Rounds),5:N0} bytes");
 
+if (args.Contains("--types"))
+{
+    // Enough rounds for a few hundred of the runtime's allocation ticks.
+    const int SampledRounds = 3000;
+    using var types = new AllocationTypes();
+    types.Begin();
+    table.MeasureRounds(SampledRounds, chips: 3);
+    types.End();
+    Console.WriteLine($"  by type, sampled over {SampledRounds:N0} rounds with 3 chips:");
+    types.Print(SampledRounds, "round");
+}
+
 /// <summary>The game in a headless host, driven by taps on the real buttons.</summary>
 sealed class Table : IDisposable
 {

@@ -14,6 +14,7 @@ public class FileDocumentStore : IDocumentStore
     readonly string fileName;
     readonly string what;
     readonly long maxBytes;
+    readonly string folder;
     bool failing;
 
     public string FilePath { get; }
@@ -26,7 +27,8 @@ public class FileDocumentStore : IDocumentStore
         this.fileName = fileName;
         this.what = what;
         this.maxBytes = maxBytes;
-        FilePath = Path.Combine(Path.GetDirectoryName(store.FilePath)!, fileName);
+        folder = Path.GetDirectoryName(store.FilePath)!;
+        FilePath = Path.Combine(folder, fileName);
     }
 
     public bool TryRead(out string text, out string problem)
@@ -49,12 +51,14 @@ public class FileDocumentStore : IDocumentStore
         }
     }
 
-    public bool Write(string text)
+    public bool Write(string text) => Write(Encoding.UTF8.GetBytes(text));
+
+    public bool Write(ReadOnlySpan<byte> utf8)
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            store.WriteAtomically(FilePath, text);
+            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+            store.WriteAtomically(FilePath, utf8);
             if (failing) log.Info($"{what}: writing {fileName} works again");
             failing = false;
             return true;

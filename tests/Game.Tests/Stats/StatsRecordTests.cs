@@ -119,6 +119,7 @@ public class StatsRecordTests
         public CountingStore(FileDocumentStore inner) => this.inner = inner;
         public bool TryRead(out string text, out string problem) => inner.TryRead(out text, out problem);
         public bool Write(string text) { Writes++; return inner.Write(text); }
+        public bool Write(ReadOnlySpan<byte> utf8) { Writes++; return inner.Write(utf8); }
         public string KeepAside() => inner.KeepAside();
     }
 

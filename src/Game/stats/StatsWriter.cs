@@ -1,0 +1,102 @@
+using System.Buffers.Text;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace DiceTable.Game.Stats;
+
+/// <summary>
+/// Renders stats.json into a buffer of its own, reused every round: the record is written each settled round,
+/// and building its text anew (a string per balance, then the whole text) was most of what a round allocated.
+/// The members of the file this version does not know never change during a run, so they are rendered once.
+/// </summary>
+public sealed class StatsWriter
+{
+    // The record's numbers and the balance list fill under 3 KB; the buffer grows only for a later version's members.
+    byte[] buffer = new byte[4096];
+    int length;
+    readonly byte[] unknownMembers;
+
+    public StatsWriter(JsonObject members)
+    {
+        unknownMembers = RenderUnknown(members);
+    }
+
+    /// <summary>The UTF-8 text of the record, valid until the next call.</summary>
+    public ReadOnlySpan<byte> Render(PlayStats stats)
+    {
+        length = 0;
+        Put("{"u8);
+        Member(StatsFile.RoundsPlayedKey, stats.roundsPlayed);
+        Member(StatsFile.TotalStakedKey, stats.totalStaked);
+        Member(StatsFile.TotalPaidKey, stats.totalPaid);
+        Member(StatsFile.BiggestWinKey, stats.biggestWin);
+        Member(StatsFile.RescuedRoundsKey, stats.rescuedRounds);
+        Member(StatsFile.VideosWatchedKey, stats.videosWatched);
+        Put(",\n  \""u8);
+        Ascii(StatsFile.BalancesKey);
+        Put("\": ["u8);
+        var balances = stats.Balances;
+        for (int i = 0; i < balances.Count; i++)
+        {
+            if (i > 0) Put(","u8);
+            Put(i % 10 == 0 ? "\n    "u8 : " "u8);
+            Number(balances[i]);
+        }
+        Put(balances.Count > 0 ? "\n  ]"u8 : "]"u8);
+        Put(unknownMembers);
+        Put("\n}\n"u8);
+        return buffer.AsSpan(0, length);
+    }
+
+    void Member(string key, long value)
+    {
+        Put(length > 1 ? ",\n  \""u8 : "\n  \""u8);
+        Ascii(key);
+        Put("\": "u8);
+        Number(value);
+    }
+
+    void Number(long value)
+    {
+        Room(20);
+        Utf8Formatter.TryFormat(value, buffer.AsSpan(length), out int written);
+        length += written;
+    }
+
+    /// <summary>The record's own keys are ASCII constants.</summary>
+    void Ascii(string text)
+    {
+        Room(text.Length);
+        foreach (char c in text) buffer[length++] = (byte)c;
+    }
+
+    void Put(ReadOnlySpan<byte> bytes)
+    {
+        Room(bytes.Length);
+        bytes.CopyTo(buffer.AsSpan(length));
+        length += bytes.Length;
+    }
+
+    void Room(int more)
+    {
+        if (length + more <= buffer.Length) return;
+        Array.Resize(ref buffer, Math.Max(buffer.Length * 2, length + more));
+    }
+
+    static readonly HashSet<string> Known = new(StringComparer.Ordinal)
+    {
+        StatsFile.RoundsPlayedKey, StatsFile.TotalStakedKey, StatsFile.TotalPaidKey, StatsFile.BiggestWinKey,
+        StatsFile.RescuedRoundsKey, StatsFile.VideosWatchedKey, StatsFile.BalancesKey,
+    };
+
+    static byte[] RenderUnknown(JsonObject members)
+    {
+        if (members == null) return Array.Empty<byte>();
+        var sb = new StringBuilder();
+        foreach (var (key, value) in members)
+            if (!Known.Contains(key))
+                sb.Append(",\n  ").Append(JsonSerializer.Serialize(key)).Append(": ").Append(value?.ToJsonString() ?? "null");
+        return Encoding.UTF8.GetBytes(sb.ToString());
+    }
+}
