@@ -179,6 +179,8 @@ internal sealed class WindowedRun : IScriptShell
             engine = DesktopApp.CreateEngine(s, audio, display);
             var art = new GameArtwork(ArtFont.FromFile(fontPath), drawAhead: true);
             string problem = DesktopApp.LoadFirstScene(s, engine, art);
+            // No saves on the way to the first frame: an empty store's start values follow a few frames later.
+            if (engine.FindFirstActive<GameManagerMenu>() is { } wallet) wallet.writeStartValuesLater = true;
             return new StartedGame(audio, engine, art, problem, IconArt.Icon(WindowIconSize));
         }
         catch
