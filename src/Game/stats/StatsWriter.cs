@@ -16,6 +16,7 @@ public sealed class StatsWriter
     byte[] buffer = new byte[4096];
     int length;
     readonly byte[] unknownMembers;
+    readonly BalanceDigits digits = new();
 
     public StatsWriter(JsonObject members)
     {
@@ -37,11 +38,12 @@ public sealed class StatsWriter
         Ascii(StatsFile.BalancesKey);
         Put("\": ["u8);
         var balances = stats.Balances;
+        digits.Follow(balances);
         for (int i = 0; i < balances.Count; i++)
         {
             if (i > 0) Put(","u8);
             Put(i % 10 == 0 ? "\n    "u8 : " "u8);
-            Number(balances[i]);
+            Put(digits.Of(i));
         }
         Put(balances.Count > 0 ? "\n  ]"u8 : "]"u8);
         Put(unknownMembers);
@@ -98,5 +100,70 @@ public sealed class StatsWriter
             if (!Known.Contains(key))
                 sb.Append(",\n  ").Append(JsonSerializer.Serialize(key)).Append(": ").Append(value?.ToJsonString() ?? "null");
         return Encoding.UTF8.GetBytes(sb.ToString());
+    }
+
+    /// <summary>
+    /// The decimal text of each balance in the list, kept from render to render: a round adds one balance and,
+    /// once the list is full, drops the oldest, so only the new one is formatted.
+    /// </summary>
+    sealed class BalanceDigits
+    {
+        const int Width = 11;
+        int[] values = new int[PlayStats.ChartRounds];
+        byte[] text = new byte[PlayStats.ChartRounds * Width];
+        int[] lengths = new int[PlayStats.ChartRounds];
+        int head, count;
+
+        public ReadOnlySpan<byte> Of(int i)
+        {
+            int slot = (head + i) % values.Length;
+            return text.AsSpan(slot * Width, lengths[slot]);
+        }
+
+        /// <summary>Takes the list as it is now: the entries it still shares with the last one are kept.</summary>
+        public void Follow(IReadOnlyList<int> balances)
+        {
+            if (balances.Count > values.Length) Grow(balances.Count);
+            int dropped = Dropped(balances);
+            if (dropped < 0) { head = 0; count = 0; }
+            else { head = (head + dropped) % values.Length; count -= dropped; }
+            for (int i = count; i < balances.Count; i++)
+            {
+                int slot = (head + i) % values.Length;
+                values[slot] = balances[i];
+                Utf8Formatter.TryFormat(balances[i], text.AsSpan(slot * Width, Width), out lengths[slot]);
+            }
+            count = balances.Count;
+        }
+
+        /// <summary>How many of the oldest entries the list has dropped since the last time, or -1 when it is another list.</summary>
+        int Dropped(IReadOnlyList<int> balances)
+        {
+            for (int dropped = 0; dropped <= count; dropped++)
+            {
+                int shared = count - dropped;
+                if (shared > balances.Count) continue;
+                bool same = true;
+                for (int i = 0; i < shared && same; i++) same = values[(head + dropped + i) % values.Length] == balances[i];
+                if (same) return dropped;
+            }
+            return -1;
+        }
+
+        void Grow(int size)
+        {
+            var (oldValues, oldText, oldLengths) = (values, text, lengths);
+            values = new int[size];
+            text = new byte[size * Width];
+            lengths = new int[size];
+            for (int i = 0; i < count; i++)
+            {
+                int from = (head + i) % oldValues.Length;
+                values[i] = oldValues[from];
+                lengths[i] = oldLengths[from];
+                oldText.AsSpan(from * Width, Width).CopyTo(text.AsSpan(i * Width));
+            }
+            head = 0;
+        }
     }
 }
