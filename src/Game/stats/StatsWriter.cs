@@ -38,7 +38,7 @@ public sealed class StatsWriter
         Ascii(StatsFile.BalancesKey);
         Put("\": ["u8);
         var balances = stats.Balances;
-        digits.Follow(balances);
+        digits.Follow(balances, stats);
         for (int i = 0; i < balances.Count; i++)
         {
             if (i > 0) Put(","u8);
@@ -109,57 +109,44 @@ public sealed class StatsWriter
     sealed class BalanceDigits
     {
         const int Width = 11;
-        int[] values = new int[PlayStats.ChartRounds];
+        PlayStats lastStats;
+        long lastAdded;
         byte[] text = new byte[PlayStats.ChartRounds * Width];
         int[] lengths = new int[PlayStats.ChartRounds];
         int head, count;
 
         public ReadOnlySpan<byte> Of(int i)
         {
-            int slot = (head + i) % values.Length;
+            int slot = (head + i) % lengths.Length;
             return text.AsSpan(slot * Width, lengths[slot]);
         }
 
         /// <summary>Takes the list as it is now: the entries it still shares with the last one are kept.</summary>
-        public void Follow(IReadOnlyList<int> balances)
+        public void Follow(IReadOnlyList<int> balances, PlayStats stats)
         {
-            if (balances.Count > values.Length) Grow(balances.Count);
-            int dropped = Dropped(balances);
-            if (dropped < 0) { head = 0; count = 0; }
-            else { head = (head + dropped) % values.Length; count -= dropped; }
+            if (balances.Count > lengths.Length) Grow(balances.Count);
+            long added = stats.BalancesAdded - lastAdded;
+            long dropped = count + added - balances.Count;
+            if (stats != lastStats || added < 0 || dropped < 0 || dropped > count) { head = 0; count = 0; }
+            else { head = (int)((head + dropped) % lengths.Length); count -= (int)dropped; }
             for (int i = count; i < balances.Count; i++)
             {
-                int slot = (head + i) % values.Length;
-                values[slot] = balances[i];
+                int slot = (head + i) % lengths.Length;
                 Utf8Formatter.TryFormat(balances[i], text.AsSpan(slot * Width, Width), out lengths[slot]);
             }
             count = balances.Count;
-        }
-
-        /// <summary>How many of the oldest entries the list has dropped since the last time, or -1 when it is another list.</summary>
-        int Dropped(IReadOnlyList<int> balances)
-        {
-            for (int dropped = 0; dropped <= count; dropped++)
-            {
-                int shared = count - dropped;
-                if (shared > balances.Count) continue;
-                bool same = true;
-                for (int i = 0; i < shared && same; i++) same = values[(head + dropped + i) % values.Length] == balances[i];
-                if (same) return dropped;
-            }
-            return -1;
+            lastStats = stats;
+            lastAdded = stats.BalancesAdded;
         }
 
         void Grow(int size)
         {
-            var (oldValues, oldText, oldLengths) = (values, text, lengths);
-            values = new int[size];
+            var (oldText, oldLengths) = (text, lengths);
             text = new byte[size * Width];
             lengths = new int[size];
             for (int i = 0; i < count; i++)
             {
-                int from = (head + i) % oldValues.Length;
-                values[i] = oldValues[from];
+                int from = (head + i) % oldLengths.Length;
                 lengths[i] = oldLengths[from];
                 oldText.AsSpan(from * Width, Width).CopyTo(text.AsSpan(i * Width));
             }
