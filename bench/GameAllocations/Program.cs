@@ -24,11 +24,13 @@ table.WaitForBetting();
 
 var idle = Measure.Frames(IdleFrames, table.Frame);
 Measure.Row("idle table (betting open)", idle);
+Console.WriteLine("    goal: 0 B a frame");
 
 var plain = table.MeasureRounds(Rounds, chips: 0);
 Console.WriteLine($"  round without chips                        {plain.bytes / (double)Rounds,12:N0} bytes per round   {plain.frames / Rounds} frames, {plain.BytesPerFrame:N1} B/frame   gen0 {plain.gen0} gen1 {plain.gen1} gen2 {plain.gen2}");
 var betting = table.MeasureRounds(Rounds, chips: 3);
 Console.WriteLine($"  round with 3 chips                         {betting.bytes / (double)Rounds,12:N0} bytes per round   {betting.frames / Rounds} frames, {betting.BytesPerFrame:N1} B/frame   gen0 {betting.gen0} gen1 {betting.gen1} gen2 {betting.gen2}");
+Console.WriteLine($"    goal: a settled round with 3 chips at most 1,024 bytes headless (4 KB in the window: bench/window-benchmarks.sh)");
 Console.WriteLine($"  one chip (3-chip round less a bare round) {(betting.bytes - plain.bytes) / (3.0 * Rounds),5:N0} bytes");
 
 if (args.Contains("--long"))

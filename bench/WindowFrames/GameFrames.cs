@@ -43,6 +43,7 @@ static class GameFrames
             if (problem != null) throw new InvalidOperationException(problem);
             using var font = GameFont.Load(fontPath, Array.Empty<string>(), log);
             using var renderer = new SceneRenderer(window, font);
+            renderer.Warm();
             var input = new WindowInput(window);
 
             void Frame(RoundDriver driver)

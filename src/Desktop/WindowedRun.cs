@@ -91,13 +91,23 @@ internal sealed class WindowedRun : IScriptShell
             DisposeStarted(game, glyphs);
             throw;
         }
+        // While the game is built on its worker, the main thread readies what needs the GL context: the font's
+        // texture and the 3D pass. Waiting would be all it did meanwhile.
+        FontGlyphs fontGlyphs = null;
+        GameFont font = null;
         StartedGame started;
         try
         {
+            fontGlyphs = Await(glyphs);
+            font = GameFont.Load(fontPath.Result, fontGlyphs, s.Log);
+            renderer = new SceneRenderer(window, font);
+            renderer.Warm();
             started = Await(game);
         }
         catch
         {
+            renderer?.Dispose();
+            font?.Dispose();
             DisposeStarted(game, glyphs);
             window.Dispose();
             throw;
@@ -105,9 +115,11 @@ internal sealed class WindowedRun : IScriptShell
         using (window)
         using (var audio = started.Audio)
         using (engine = started.Engine)
+        using (fontGlyphs)
+        using (font)
+        using (var sceneRenderer = renderer)
         {
             var art = started.Art;
-            using var fontGlyphs = Await(glyphs);
             if (started.Problem != null)
             {
                 s.Stderr.WriteLine($"dicetable: {started.Problem}");
@@ -116,8 +128,6 @@ internal sealed class WindowedRun : IScriptShell
             window.SetIcon(started.Icon);
             var options = PlayerOptions.Find(engine);
             DesktopApp.ApplyStoredFullscreen(s, engine);
-            using var font = GameFont.Load(fontPath.Result, fontGlyphs, s.Log);
-            using var sceneRenderer = renderer = new SceneRenderer(window, font);
             var input = new WindowInput(window);
             var runner = s.Script == null ? null : new ScriptRunner(s.Script, this, s.Stdout);
             var pacer = new FramePacer(Fps, WarmFrames);

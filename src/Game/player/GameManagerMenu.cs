@@ -72,13 +72,15 @@ public class GameManagerMenu : Component
     /// </summary>
     System.Collections.IEnumerator WriteStartValues(int? money, int? spins)
     {
+        // One save a frame, each on a frame of its own: a save is a few ms of disk flushes.
         for (int i = 0; i < StartValuesAfterFrames; i++) yield return null;
         var prefs = Engine.Preferences;
         if (money is int m && !prefs.HasKey(KEY_PLAYER_PREFS_MONEY)) prefs.SetInt(KEY_PLAYER_PREFS_MONEY, m);
+        for (int i = 0; i < StartValuesAfterFrames; i++) yield return null;
         if (spins is int n && !prefs.HasKey(KEY_PLAYER_PREFS_LANQUAY)) prefs.SetInt(KEY_PLAYER_PREFS_LANQUAY, n);
     }
 
-    const int StartValuesAfterFrames = 5;
+    const int StartValuesAfterFrames = 20;
 
     public void AddPendingSource(IPendingMoney source)
     {

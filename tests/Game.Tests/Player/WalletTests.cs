@@ -35,7 +35,7 @@ public class WalletTests
         host.Step();
         Assert.Equal(100000, GameManagerMenu.initGMM.moneyDefault);
         Assert.False(prefs.HasKey("Money") || prefs.HasKey("Lanquay"));
-        host.RunSeconds(0.5);
+        host.RunSeconds(1);
         Assert.Equal((100000, 0), (prefs.GetInt("Money"), prefs.GetInt("Lanquay")));
         Assert.True(prefs.HasKey("Lanquay"));
     }
