@@ -12,7 +12,7 @@ namespace DiceTable.Game.Table;
 /// Betting on the table's squares: selecting a denomination, and placing a chip of it on a square after the
 /// limit and balance tests; the chip flies onto the square, is recorded, and its amount counts out of the balance.
 /// </summary>
-public sealed class ChipBetting(Engine engine, GameManager table, TableMoney money, StakeLabels stakeLabels)
+public sealed class ChipBetting(Engine engine, GameManager table, TableMoney money, StakeLabels stakeLabels, ChipPool chips)
 {
     /// <summary>The selected denomination rises out of the row; it never drops toward the screen's edge, where a banner sits.</summary>
     public const float SelectedChipY = 14f;
@@ -49,7 +49,7 @@ public sealed class ChipBetting(Engine engine, GameManager table, TableMoney mon
         var pile = square.transform.Find("listtien");
         int chipsBelow = table.stakes.CountOn(value);
         int n = table.resultPretend.Count;
-        var chip = Component.Instantiate(denomination, pile);
+        var chip = chips.Take(denomination, pile);
         Record(new PlacedChip(value, amount, chip));
         chip.transform.position = Vector3.Zero;
         var button = chip.GetComponent<Button>();

@@ -60,6 +60,7 @@ public class GameManager : Component, IPendingMoney
     RoundSettlement settlement;
     ResultPanels panels;
     AddMoneyGrant grant;
+    ChipPool chipPool;
 
     public static GameManager instance;
 
@@ -72,7 +73,8 @@ public class GameManager : Component, IPendingMoney
     {
         if (!instance.IsLive()) instance = this;
         dice = new TableDice(Engine, goDice, imgDice, sprDiceIcon);
-        betting = new ChipBetting(Engine, this, money, stakeLabels);
+        chipPool = new ChipPool(Engine, transform);
+        betting = new ChipBetting(Engine, this, money, stakeLabels, chipPool);
         round = new PlateRound(Engine, this, dice);
         settlement = new RoundSettlement(Engine, dice);
         grant = new AddMoneyGrant(txtMoney);
@@ -160,7 +162,7 @@ public class GameManager : Component, IPendingMoney
         roundHistory.Record(result, historyStrip, sprDiceIcon);
         panels.SlideIn(sumDatCuoc, sumAn, timeDelayTxtMoney);
         StartRoutine(ChangeTxt(timeDelayTxtMoney, sumAn, wallet.symbolDola, txtMoney, 1));
-        foreach (var chip in stakes.Chips) Destroy(chip.chip);
+        foreach (var chip in stakes.Chips) chipPool.Return(chip.chip);
         clearData();
         Stats.StatsRecord.Find(Engine)?.RecordRound(sumDatCuoc, sumAn, LastRescuePasses > 0, wallet.CommittedBalance);
     }
