@@ -38,13 +38,8 @@ public sealed class StatsWriter
         Ascii(StatsFile.BalancesKey);
         Put("\": ["u8);
         var balances = stats.Balances;
-        digits.Follow(balances, stats);
-        for (int i = 0; i < balances.Count; i++)
-        {
-            if (i > 0) Put(","u8);
-            Put(i % 10 == 0 ? "\n    "u8 : " "u8);
-            Put(digits.Of(i));
-        }
+        var list = digits.Follow(balances, stats);
+        Put(list);
         Put(balances.Count > 0 ? "\n  ]"u8 : "]"u8);
         Put(unknownMembers);
         Put("\n}\n"u8);
@@ -103,54 +98,56 @@ public sealed class StatsWriter
     }
 
     /// <summary>
-    /// The decimal text of each balance in the list, kept from render to render: a round adds one balance and,
-    /// once the list is full, drops the oldest, so only the new one is formatted.
+    /// The balance list as it goes into the file, one balance a line, kept from render to render: a round adds one
+    /// balance and, once the list is full, drops the oldest, so only the new line is formatted and the rest is the
+    /// same bytes, copied once.
     /// </summary>
     sealed class BalanceDigits
     {
-        const int Width = 11;
+        // Each entry as ",\n    <digits>"; the list leaves out the first entry's comma.
+        const int EntryMax = 2 + 4 + 11;
         PlayStats lastStats;
         long lastAdded;
-        byte[] text = new byte[PlayStats.ChartRounds * Width];
-        int[] lengths = new int[PlayStats.ChartRounds];
-        int head, count;
+        byte[] text = new byte[4 * PlayStats.ChartRounds * EntryMax];
+        int start, end;
+        readonly Queue<int> lengths = new(PlayStats.ChartRounds + 1);
 
-        public ReadOnlySpan<byte> Of(int i)
+        public ReadOnlySpan<byte> Follow(IReadOnlyList<int> balances, PlayStats stats)
         {
-            int slot = (head + i) % lengths.Length;
-            return text.AsSpan(slot * Width, lengths[slot]);
-        }
-
-        /// <summary>Takes the list as it is now: the entries it still shares with the last one are kept.</summary>
-        public void Follow(IReadOnlyList<int> balances, PlayStats stats)
-        {
-            if (balances.Count > lengths.Length) Grow(balances.Count);
             long added = stats.BalancesAdded - lastAdded;
-            long dropped = count + added - balances.Count;
-            if (stats != lastStats || added < 0 || dropped < 0 || dropped > count) { head = 0; count = 0; }
-            else { head = (int)((head + dropped) % lengths.Length); count -= (int)dropped; }
-            for (int i = count; i < balances.Count; i++)
+            long dropped = lengths.Count + added - balances.Count;
+            if (stats != lastStats || added < 0 || dropped < 0 || dropped > lengths.Count)
             {
-                int slot = (head + i) % lengths.Length;
-                Utf8Formatter.TryFormat(balances[i], text.AsSpan(slot * Width, Width), out lengths[slot]);
+                lengths.Clear();
+                start = end = 0;
+                added = balances.Count;
+                dropped = 0;
             }
-            count = balances.Count;
+            for (long i = 0; i < dropped; i++) start += lengths.Dequeue();
+            for (int i = balances.Count - (int)Math.Min(added, balances.Count); i < balances.Count; i++) Append(balances[i]);
             lastStats = stats;
             lastAdded = stats.BalancesAdded;
+            return end > start ? text.AsSpan(start + 1, end - start - 1) : default;
         }
 
-        void Grow(int size)
+        void Append(int balance)
         {
-            var (oldText, oldLengths) = (text, lengths);
-            text = new byte[size * Width];
-            lengths = new int[size];
-            for (int i = 0; i < count; i++)
+            if (end + EntryMax > text.Length)
             {
-                int from = (head + i) % oldLengths.Length;
-                lengths[i] = oldLengths[from];
-                oldText.AsSpan(from * Width, Width).CopyTo(text.AsSpan(i * Width));
+                // Slide the list back to the front; it grows only when the front has no room either.
+                int used = end - start;
+                var into = used + EntryMax > text.Length / 2 ? new byte[Math.Max(text.Length * 2, used + EntryMax)] : text;
+                Buffer.BlockCopy(text, start, into, 0, used);
+                text = into;
+                start = 0;
+                end = used;
             }
-            head = 0;
+            int at = end;
+            ",\n    "u8.CopyTo(text.AsSpan(end));
+            end += 6;
+            Utf8Formatter.TryFormat(balance, text.AsSpan(end), out int written);
+            end += written;
+            lengths.Enqueue(end - at);
         }
     }
 }
