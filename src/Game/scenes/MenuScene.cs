@@ -129,7 +129,7 @@ public static class MenuScene
         var close = SceneKit.Button(panel.transform, "btnCloseShop", new Vector2(322, 190), new Vector2(60, 60), Color.white, "", 32,
             art.Button(ButtonColor.Red), menu.hideShop).Localize("ui.close");
         // The open shop takes the keys: Esc closes it, the menu under it hears nothing.
-        ScreenFocus.Dialog(shop, close, close, [close, .. manager.listButton]);
+        ScreenFocus.Dialog(shop, manager.listButton[0], close, [close, .. manager.listButton]);
         shop.SetActive(false);
         return shop;
     }

@@ -166,7 +166,7 @@ public sealed class KeyScope : Component
         row.GetComponentInChildren<IAdjustable>()?.Adjust(direction);
     }
 
-    static bool Usable(Button b) => b.IsLive() && b.isActiveAndAlive && b.interactable;
+    static bool Usable(Button b) => b.IsLive() && b.isActiveAndAlive;
 
     protected override void OnUpdate() => focusRing?.Follow(focused, Engine.Input.focusShown);
 
