@@ -128,31 +128,37 @@ public sealed class KeyScope : Component
         }
     }
 
-    /// <summary>The nearest usable control whose centre lies in the arrow's direction; distance across counts double.</summary>
+    /// <summary>
+    /// The nearest usable control whose centre lies in the arrow's direction. Controls in line with the focused
+    /// one (overlapping it across the arrow) come first, the nearest of them; among the others distance across counts double.
+    /// </summary>
     void MoveToward(Key arrow)
     {
         var from = focused;
         if (from == null || !Usable(from)) { MoveFocus(1, wrap: true); return; }
-        var dir = arrow switch
-        {
-            Key.Up => new Vector2(0, -1),
-            Key.Down => new Vector2(0, 1),
-            Key.Left => new Vector2(-1, 0),
-            _ => new Vector2(1, 0),
-        };
-        var origin = UiSystem.ScreenRect(from.transform).center;
+        bool vertical = arrow is Key.Up or Key.Down;
+        float sign = arrow is Key.Up or Key.Left ? -1f : 1f;
+        var origin = UiSystem.ScreenRect(from.transform);
         int best = -1;
+        bool bestInLine = false;
         float bestScore = float.MaxValue;
         for (int i = 0; i < focusOrder.Count; i++)
         {
             var b = focusOrder[i];
             if (b == from || !Usable(b)) continue;
-            var d = UiSystem.ScreenRect(b.transform).center - origin;
-            float along = Vector2.Dot(d, dir);
+            var rect = UiSystem.ScreenRect(b.transform);
+            var d = rect.center - origin.center;
+            float along = sign * (vertical ? d.Y : d.X);
             if (along <= 1f) continue;
-            float across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
-            float score = along + 2f * across;
-            if (score < bestScore) { bestScore = score; best = i; }
+            float across = MathF.Abs(vertical ? d.X : d.Y);
+            bool inLine = vertical
+                ? rect.x < origin.x + origin.width && origin.x < rect.x + rect.width
+                : rect.y < origin.y + origin.height && origin.y < rect.y + rect.height;
+            float score = inLine ? along : along + 2f * across;
+            if (best >= 0 && (bestInLine && !inLine || bestInLine == inLine && score >= bestScore)) continue;
+            best = i;
+            bestInLine = inLine;
+            bestScore = score;
         }
         if (best < 0) return;
         focusIndex = best;
