@@ -130,7 +130,8 @@ public sealed class KeyScope : Component
 
     /// <summary>
     /// The nearest usable control whose centre lies in the arrow's direction. Controls in line with the focused
-    /// one (overlapping it across the arrow) come first, the nearest of them; among the others distance across counts double.
+    /// one (overlapping it across the arrow) come first, the nearest of them; then those within 45 degrees of the
+    /// arrow, distance across counting double.
     /// </summary>
     void MoveToward(Key arrow)
     {
@@ -154,6 +155,8 @@ public sealed class KeyScope : Component
             bool inLine = vertical
                 ? rect.x < origin.x + origin.width && origin.x < rect.x + rect.width
                 : rect.y < origin.y + origin.height && origin.y < rect.y + rect.height;
+            // Off the line, only what lies within 45 degrees of the arrow counts as being in its direction.
+            if (!inLine && across > along) continue;
             float score = inLine ? along : along + 2f * across;
             if (best >= 0 && (bestInLine && !inLine || bestInLine == inLine && score >= bestScore)) continue;
             best = i;
