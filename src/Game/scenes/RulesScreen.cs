@@ -78,7 +78,7 @@ public static class RulesScreen
         }
         // About half the font size a letter on average; a line is 1.3 font sizes high.
         float perLine = TextWidth / (BodySize * 0.5f);
-        int lines = Math.Max(1, (int)Math.Ceiling(longest / perLine) + 1);
+        int lines = Math.Max(1, (int)Math.Ceiling(longest / perLine));
         return lines * BodySize * 1.3f;
     }
 }
