@@ -22,6 +22,9 @@ public sealed class InputRouter
     /// </summary>
     public bool focusShown { get; private set; }
 
+    /// <summary>A key moved the focus (an arrow on a screen that navigates with it): the ring shows.</summary>
+    internal void ShowFocus() => focusShown = true;
+
     /// <summary>The mouse moved: the player points again, the focus ring hides.</summary>
     public void PointerMoved() => focusShown = false;
 
@@ -59,7 +62,7 @@ public sealed class InputRouter
     /// </summary>
     public void PressKey(Key key)
     {
-        if (key is Key.Tab or Key.ShiftTab or Key.Up or Key.Down or Key.Left or Key.Right) focusShown = true;
+        if (key is Key.Tab or Key.ShiftTab) focusShown = true;
         KeyPressedAnywhere?.Invoke(key);
         var scope = engine.UI.TopKeyScope();
         if (scope == null || !scope.Press(key)) KeyPressed?.Invoke(key);

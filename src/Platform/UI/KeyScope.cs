@@ -116,6 +116,7 @@ public sealed class KeyScope : Component
 
     void MoveFocus(int step, bool wrap)
     {
+        Engine.Input.ShowFocus();
         int n = focusOrder.Count;
         for (int i = focusIndex + step, tried = 0; tried < n; i += step, tried++)
         {
@@ -163,6 +164,7 @@ public sealed class KeyScope : Component
             bestInLine = inLine;
             bestScore = score;
         }
+        Engine.Input.ShowFocus();
         if (best < 0) return;
         focusIndex = best;
         PlaceMarker();

@@ -77,6 +77,20 @@ public class FocusRulesTests
     }
 
     [Fact]
+    public void The_tables_denomination_keys_do_not_show_the_ring_Tab_does()
+    {
+        using var game = Started("Main");
+        var ring = game.Host.Engine.UI.TopKeyScope().focusRing;
+        game.Host.PressKey(Key.Right);
+        game.Host.PressKey(Key.Left);
+        game.Host.Step();
+        Assert.False(ring.gameObject.activeInHierarchy);
+        game.Host.PressKey(Key.Up);
+        game.Host.Step();
+        Assert.True(ring.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
     public void The_ring_shows_from_the_first_navigation_key_or_pad_press_and_hides_when_the_mouse_moves()
     {
         using var game = Started();
