@@ -146,3 +146,31 @@ public class ScreenWalkTests
         Assert.True(game.Host.Engine.QuitRequested);
     }
 }
+
+/// <summary>V asks for the screen's rewarded video, as its button does; the pad's Start plays or spins.</summary>
+public class VideoAndStartKeyTests
+{
+    [Theory]
+    [InlineData("Main")]
+    [InlineData("Spin")]
+    public void V_shows_the_screens_rewarded_video(string scene)
+    {
+        using var game = Started(scene);
+        var sim = DiceTable.Platform.Ads.AdSimulator.Of(game.Host.Engine);
+        Assert.True(game.Host.RunUntil(() =>
+        {
+            game.Host.PressKey(Key.V);
+            return sim.IsShowingFullScreenAd;
+        }, 10));
+    }
+
+    [Fact]
+    public void Start_spins_the_wheel()
+    {
+        using var game = Started("Spin");
+        var spin = game.Host.Find("Spin").GetComponent<DiceTable.Game.Spin.SpinGame>();
+        game.Host.Engine.Input.PressPad(PadButton.Start);
+        Assert.Equal(1, spin.lanquay);
+        Assert.False(spin.btnSpin.interactable);
+    }
+}
