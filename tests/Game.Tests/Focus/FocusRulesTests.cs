@@ -77,6 +77,25 @@ public class FocusRulesTests
     }
 
     [Fact]
+    public void An_ads_close_button_has_the_focus_and_Enter_closes_it_once_shown()
+    {
+        using var game = new GameHost("Menu");
+        game.Host.RunFrames(2);
+        var sim = DiceTable.Platform.Ads.AdSimulator.Of(game.Host.Engine);
+        var ads = DiceTable.Game.Ads.AdManager.Instance;
+        Assert.True(game.Host.RunUntil(() => ads.InterstitialAdState == DiceTable.Game.Ads.AdState.Loaded, 5));
+        ads.ShowInterstitial();
+        game.Host.PressKey(Key.Enter);
+        Assert.True(sim.IsShowingFullScreenAd);
+        Assert.Equal("none", Focused(game));
+        game.Host.RunSeconds(sim.settings.interstitialCloseAfter + 0.1);
+        Assert.Equal("btnAdClose", Focused(game));
+        game.Host.PressKey(Key.Enter);
+        Assert.False(sim.IsShowingFullScreenAd);
+        Assert.Equal("btnPlayGame", Focused(game));
+    }
+
+    [Fact]
     public void The_tables_denomination_keys_do_not_show_the_ring_Tab_does()
     {
         using var game = Started("Main");
