@@ -56,6 +56,12 @@ trap cleanup EXIT
 
 log "$(du -h "$deb" | cut -f1) ${deb#"$root/"}, $(dpkg-deb -f "$deb" Installed-Size) KiB installed"
 dpkg-deb -x "$deb" "$work/tree"
+# Depends must name every package install-deps.sh lists for playing (all but those only the tests use).
+depends=" $(dpkg-deb -f "$deb" Depends | tr ',|' '  ') "
+for p in $(sed -n '/^packages=(/,/^)/p' scripts/install-deps.sh | sed '1d;$d'); do
+  case "$p" in xvfb|xauth|xdotool|x11-utils) continue ;; esac
+  [[ "$depends" == *" $p "* ]] || fail "Depends: lacks $p, which scripts/install-deps.sh lists for playing"
+done
 for size in 64 128 256 512; do
   [ -f "$work/tree/usr/share/icons/hicolor/${size}x${size}/apps/$app_id.png" ] || fail "no ${size} px icon"
 done
