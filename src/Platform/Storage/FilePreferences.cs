@@ -218,15 +218,24 @@ public sealed class FilePreferences : IPreferences
         return null;
     }
 
+    // Kept between saves: the balance is saved every round, and sorting and quoting the keys anew was garbage.
+    readonly List<string> sortedKeys = new();
+    readonly Dictionary<string, string> quotedKeys = new(StringComparer.Ordinal);
+    readonly StringBuilder serialized = new();
+
     string Serialize()
     {
-        var sb = new StringBuilder("{");
+        sortedKeys.Clear();
+        sortedKeys.AddRange(values.Keys);
+        sortedKeys.Sort(StringComparer.Ordinal);
+        var sb = serialized.Clear().Append('{');
         bool first = true;
-        foreach (var key in values.Keys.OrderBy(k => k, StringComparer.Ordinal))
+        foreach (var key in sortedKeys)
         {
             if (!first) sb.Append(',');
             first = false;
-            sb.Append('\n').Append("  ").Append(JsonSerializer.Serialize(key)).Append(": ").Append(values[key]);
+            if (!quotedKeys.TryGetValue(key, out var quoted)) quotedKeys[key] = quoted = JsonSerializer.Serialize(key);
+            sb.Append('\n').Append("  ").Append(quoted).Append(": ").Append(values[key]);
         }
         sb.Append(first ? "}" : "\n}").Append('\n');
         return sb.ToString();
