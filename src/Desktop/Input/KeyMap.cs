@@ -25,6 +25,10 @@ internal static class KeyMap
         (KeyboardKey.M, Key.M),
         (KeyboardKey.F3, Key.F3),
         (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.R, Key.R),
+        (KeyboardKey.D, Key.D),
     };
 
     static readonly Dictionary<KeyboardKey, Key> byPhysical = GameKeys.ToDictionary(k => k.physical, k => k.key);
