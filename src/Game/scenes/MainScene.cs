@@ -61,7 +61,7 @@ public static class MainScene
         gm.btnPlay.onClick.AddListener(gm.onClickRandomDice);
 
         // What the play button does now, under it.
-        gm.txtPhase = SceneKit.Label(t, "txtPhase", "", 19, new Vector2(450, -336), new Vector2(360, 46), Color.FromHex(0xFFF3C4));
+        gm.txtPhase = SceneKit.Label(t, "txtPhase", "", 21, new Vector2(450, -336), new Vector2(360, 46), Color.FromHex(0xFFF3C4));
         gm.txtPhase.wrap = true;
         gm.txtPhase.outlineColor = OutlineColor;
         gm.txtPhase.outlineWidth = 2f;
