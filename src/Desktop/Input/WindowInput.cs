@@ -7,34 +7,43 @@ namespace DiceTable.Desktop;
 
 /// <summary>
 /// Feeds the window's mouse and keyboard into the engine once a frame. A click is a left-button release over a
-/// design point after a press in the design area; press and release may come in different frames. Key presses
-/// come one by one, in the order they were made.
+/// design point after a press in the design area; press and release may come in different frames. A press and
+/// release that reach Raylib in one poll (a touchpad tap, a quick click) leave no trace in its button state: the X
+/// server's own count of presses (<see cref="X11RawButtons"/>) shows them, and each is a click where the pointer
+/// is. Key presses come one by one, in the order they were made.
 /// Alt+Enter and F11 belong to the shell (fullscreen) and never reach the game.
 /// </summary>
-internal sealed class WindowInput
+internal sealed class WindowInput : IDisposable
 {
     private readonly GameWindow window;
+    private readonly X11RawButtons raw = X11RawButtons.TryOpen();
     private bool pressed;
+    // Raw presses counted, and how many of them Raylib has followed itself or we have clicked for.
+    private long rawPresses, accountedPresses;
 
     public WindowInput(GameWindow window) => this.window = window;
 
     public void Feed(Engine engine)
     {
         var mouse = window.MouseInDesign();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        bool isPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool isDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool isReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (isPressed)
         {
             pressed = InDesignArea(mouse);
             if (pressed) engine.Input.PointerDown(mouse);
         }
-        else if (pressed && Raylib.IsMouseButtonDown(MouseButton.Left))
+        else if (pressed && isDown)
         {
             engine.Input.PointerDrag(mouse);
         }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (isReleased)
         {
             if (pressed && InDesignArea(mouse)) engine.Input.Tap(mouse);
             pressed = false;
         }
+        FeedQuickClicks(engine, mouse, isPressed || isDown || isReleased);
 
         // Every press since the last frame, in order, from Raylib's queue: two taps inside one frame count twice,
         // and a tap released before the frame still counts. The queue holds presses only, never a held key's repeats.
@@ -46,6 +55,27 @@ internal sealed class WindowInput
             engine.Input.PressKey(key);
         }
     }
+
+    /// <summary>Presses the X server sent that Raylib never showed, now over: each was a click.</summary>
+    private void FeedQuickClicks(Engine engine, Vector2 mouse, bool raylibFollows)
+    {
+        if (raw == null) return;
+        raw.Drain();
+        rawPresses += raw.Presses;
+        // While Raylib shows the button moving, it follows the presses itself.
+        if (raylibFollows || raw.Down)
+        {
+            if (raylibFollows) accountedPresses = rawPresses;
+            return;
+        }
+        long missed = rawPresses - accountedPresses;
+        accountedPresses = rawPresses;
+        // The raw count is the whole X server's: only a click over this window's picture is ours.
+        if (missed <= 0 || !Raylib.IsCursorOnScreen() || !InDesignArea(mouse)) return;
+        for (long i = 0; i < missed; i++) engine.Input.Tap(mouse);
+    }
+
+    public void Dispose() => raw?.Dispose();
 
     private static bool InDesignArea(Vector2 p) =>
         p.X >= 0 && p.Y >= 0 && p.X <= GameWindow.DesignWidth && p.Y <= GameWindow.DesignHeight;
