@@ -77,7 +77,7 @@ public static class MainScene
 
         // Larger than the screen: when the layout shrinks to make room for a banner, the overlay still covers it all.
         // Light enough that the settled board (its badges, glows and dimmed squares) reads through it.
-        var dark = SceneKit.Image(t, "pnlColorDark", Vector2.Zero, SceneKit.DesignSize * 1.25f, ResultOverlayColor);
+        var dark = SceneKit.Image(t, "pnlColorDark", Vector2.Zero, SceneKit.DesignSize * BannerRoom.Bleed, ResultOverlayColor);
         gm.pnlColorDark = dark.gameObject;
         // While the dark layer is up a panel is in: it takes the keys, the table under it none.
         dark.gameObject.AddComponent<KeyScope>();
