@@ -18,6 +18,9 @@ internal sealed class WindowInput : IDisposable
     private readonly GameWindow window;
     private readonly X11RawButtons raw = X11RawButtons.TryOpen();
     private bool pressed;
+    // A press was seen for the current release (in the design area or not); some Raylib builds report a one-poll
+    // click as a release alone.
+    private bool pressSeen;
     // Raw presses counted, and how many of them Raylib has followed itself or we have clicked for.
     private long rawPresses, accountedPresses;
 
@@ -31,6 +34,7 @@ internal sealed class WindowInput : IDisposable
         bool isReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (isPressed)
         {
+            pressSeen = true;
             pressed = InDesignArea(mouse);
             if (pressed) engine.Input.PointerDown(mouse);
         }
@@ -40,8 +44,9 @@ internal sealed class WindowInput : IDisposable
         }
         if (isReleased)
         {
-            if (pressed && InDesignArea(mouse)) engine.Input.Tap(mouse);
+            if ((pressed || !pressSeen) && InDesignArea(mouse)) engine.Input.Tap(mouse);
             pressed = false;
+            pressSeen = false;
         }
         FeedQuickClicks(engine, mouse, isPressed || isDown || isReleased);
 
