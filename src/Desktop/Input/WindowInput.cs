@@ -61,22 +61,29 @@ internal sealed class WindowInput : IDisposable
         }
     }
 
-    /// <summary>Presses the X server sent that Raylib never showed, now over: each was a click.</summary>
+    /// <summary>
+    /// Presses the X server sent that Raylib never showed, now over: each was a click. A press counts as missed
+    /// only a frame after we read it, once Raylib has polled past it too (with the pointer's move into the window).
+    /// </summary>
     private void FeedQuickClicks(Engine engine, Vector2 mouse, bool raylibFollows)
     {
         if (raw == null) return;
+        long ripe = rawPresses;
+        bool ripeDown = raw.Down;
         raw.Drain();
         rawPresses += raw.Presses;
         // While Raylib shows the button moving, it follows the presses itself.
-        if (raylibFollows || raw.Down)
+        if (raylibFollows)
         {
-            if (raylibFollows) accountedPresses = rawPresses;
+            accountedPresses = rawPresses;
             return;
         }
-        long missed = rawPresses - accountedPresses;
-        accountedPresses = rawPresses;
+        if (ripeDown) return;
+        long missed = ripe - accountedPresses;
+        if (missed <= 0) return;
+        accountedPresses = ripe;
         // The raw count is the whole X server's: only a click over this window's picture is ours.
-        if (missed <= 0 || !Raylib.IsCursorOnScreen() || !InDesignArea(mouse)) return;
+        if (!Raylib.IsCursorOnScreen() || !InDesignArea(mouse)) return;
         for (long i = 0; i < missed; i++) engine.Input.Tap(mouse);
     }
 
