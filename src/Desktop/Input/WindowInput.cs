@@ -23,12 +23,18 @@ internal sealed class WindowInput : IDisposable
     private bool pressSeen;
     // Raw presses counted, and how many of them Raylib has followed itself or we have clicked for.
     private long rawPresses, accountedPresses;
+    private Vector2? lastMouse;
 
     public WindowInput(GameWindow window) => this.window = window;
 
     public void Feed(Engine engine)
     {
         var mouse = window.MouseInDesign();
+        // A moved mouse hides the keyboard's focus ring: the player points again.
+        if (lastMouse is Vector2 last && last != mouse) engine.Input.PointerMoved();
+        lastMouse = mouse;
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) engine.Input.Scroll(-wheel * WheelPixels);
         bool isPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool isDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool isReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
@@ -57,6 +63,7 @@ internal sealed class WindowInput : IDisposable
         {
             if (!KeyMap.TryMap((KeyboardKey)code, out var key)) continue;
             if (key == Key.Enter && (alt || window.EnterTakenByShell)) continue;
+            if (key == Key.Tab && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))) key = Key.ShiftTab;
             engine.Input.PressKey(key);
         }
     }
@@ -88,6 +95,9 @@ internal sealed class WindowInput : IDisposable
     }
 
     public void Dispose() => raw?.Dispose();
+
+    /// <summary>How far one notch of the mouse wheel scrolls, in design pixels.</summary>
+    private const float WheelPixels = 60f;
 
     private static bool InDesignArea(Vector2 p) =>
         p.X >= 0 && p.Y >= 0 && p.X <= GameWindow.DesignWidth && p.Y <= GameWindow.DesignHeight;

@@ -1,3 +1,4 @@
+using DiceTable.Game.Player;
 using System.Numerics;
 using DiceTable.Game.Localization;
 using DiceTable.Platform;
@@ -59,8 +60,8 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
     public void Select(int indexMoneyNext)
     {
         if (indexMoneyNext == indexMoneyCur) return;
-        if (indexMoneyCur != -1) denominations[indexMoneyCur].transform.TweenLocalMoveY(0f, 0.5f);
-        denominations[indexMoneyNext].transform.TweenLocalMoveY(SelectedChipY, 0.5f);
+        if (indexMoneyCur != -1) denominations[indexMoneyCur].transform.TweenLocalMoveY(0f, PlaySpeed.Seconds(engine, 0.5f));
+        denominations[indexMoneyNext].transform.TweenLocalMoveY(SelectedChipY, PlaySpeed.Seconds(engine, 0.5f));
         indexMoneyCur = indexMoneyNext;
     }
 

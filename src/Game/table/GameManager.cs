@@ -131,7 +131,7 @@ public class GameManager : Component, IPendingMoney
         BindControl(btnClear, ClearBets);
         BindControl(btnRebet, Rebet);
         BindControl(btnDouble, DoubleBets);
-        GetComponent<TableKeys>()?.Bind(btnPlay, betting, btnUndo, btnClear, btnRebet, btnDouble);
+        GetComponent<TableKeys>()?.Bind(btnPlay, themtien, betting, btnUndo, btnClear, btnRebet, btnDouble);
         txtPlay.text = GameTexts.Of(Engine).Get("table.play");
         btnPlay.interactable = true;
         result = new List<int>();
@@ -238,7 +238,7 @@ public class GameManager : Component, IPendingMoney
         TableMoney.Book(wallet, sumDatCuoc, sumAn);
         roundHistory.Record(result, historyStrip, sprDiceIcon);
         resultBoard.Show(result, stakes);
-        panels.SlideIn(sumDatCuoc, sumAn, timeDelayTxtMoney);
+        panels.SlideIn(sumDatCuoc, sumAn, PlaySpeed.Seconds(Engine, timeDelayTxtMoney));
         money.PayOut(sumAn);
         foreach (var chip in stakes.Chips) Destroy(chip.chip);
         stakes.CloseRound();
@@ -255,10 +255,10 @@ public class GameManager : Component, IPendingMoney
 
     /// <summary>The money count-up: five steps into the balance, saved at the end when <paramref name="saveAtEnd"/>.</summary>
     public IEnumerator ChangeTxt(float time, int money, string symbolDola, Text text, bool saveAtEnd) =>
-        this.money.CountUpRoutine(time, money, symbolDola, text, saveAtEnd);
+        this.money.CountUpRoutine(PlaySpeed.Seconds(Engine, time), money, symbolDola, text, saveAtEnd);
 
     public IEnumerator ChangeTxtpopup(float time, int money, string symbolDola, Text text) =>
-        ResultPanels.CountUp(time, money, symbolDola, text);
+        ResultPanels.CountUp(PlaySpeed.Seconds(Engine, time), money, symbolDola, text);
 
     public string CoventIntMoneyToStringMoney(int money, string symbolDola) => MoneyFormat.Format(money, symbolDola);
 

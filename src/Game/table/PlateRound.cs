@@ -1,3 +1,4 @@
+using DiceTable.Game.Player;
 using DiceTable.Game.Localization;
 using DiceTable.Game.UI;
 using DiceTable.Platform;
@@ -70,13 +71,13 @@ public sealed class PlateRound(Engine engine, PlateObjects scene, TableDice dice
         scene.play.interactable = false;
         result.Clear();
         SetPhase(RoundPhase.Shaking);
-        scene.plate.transform.TweenLocalMoveY(ClosedY, 0.5f).SetEase(Ease.InOutExpo).OnComplete(shakeStep ??= Shake);
+        scene.plate.transform.TweenLocalMoveY(ClosedY, PlaySpeed.Seconds(engine, 0.5f)).SetEase(Ease.InOutExpo).OnComplete(shakeStep ??= Shake);
     }
 
     void Shake()
     {
         SoundController.Instance?.PlayDiceRoll();
-        scene.group.transform.TweenShakePosition(1.5f, 1f, 10, 90f, false).OnComplete(drawStep ??= Draw);
+        scene.group.transform.TweenShakePosition(PlaySpeed.Seconds(engine, 1.5f), 1f, 10, 90f, false).OnComplete(drawStep ??= Draw);
     }
 
     void Draw()
@@ -103,7 +104,7 @@ public sealed class PlateRound(Engine engine, PlateObjects scene, TableDice dice
         scene.board.acceptsTaps = false;
         scene.play.interactable = true;
         PhaseChanged?.Invoke();
-        scene.plate.transform.TweenLocalMoveY(LiftedY, 0.5f).SetEase(Ease.InOutExpo).SetDelay(0.3f).OnComplete(liftedStep ??= Lifted);
+        scene.plate.transform.TweenLocalMoveY(LiftedY, PlaySpeed.Seconds(engine, 0.5f)).SetEase(Ease.InOutExpo).SetDelay(PlaySpeed.Seconds(engine, 0.3f)).OnComplete(liftedStep ??= Lifted);
     }
 
     void Lifted()

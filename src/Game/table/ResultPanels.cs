@@ -23,6 +23,8 @@ public sealed class ResultPanels(Component owner, GameObject win, Text winAmount
     public float WinRestX = -1000f, LoseRestX = 1000f;
     string symbol = "$";
 
+    float Slide => PlaySpeed.Seconds(owner.gameObject.Engine, SlideSeconds);
+
     public void UseSymbol(string symbolDola) => symbol = symbolDola;
 
     /// <summary>The panels rest empty with the overlay hidden.</summary>
@@ -39,7 +41,7 @@ public sealed class ResultPanels(Component owner, GameObject win, Text winAmount
         bool won = stake - payout <= 0;
         var panel = won ? win : lose;
         ShowSums(panel, stake, payout);
-        panel.transform.TweenLocalMoveX(0f, SlideSeconds).OnComplete(() => Arrived(won, stake, payout, countStepSeconds));
+        panel.transform.TweenLocalMoveX(0f, Slide).OnComplete(() => Arrived(won, stake, payout, countStepSeconds));
     }
 
     void ShowSums(GameObject panel, int stake, int payout)
@@ -67,13 +69,13 @@ public sealed class ResultPanels(Component owner, GameObject win, Text winAmount
     {
         if (i == 0)
         {
-            win.transform.TweenLocalMoveX(WinRestX, SlideSeconds);
+            win.transform.TweenLocalMoveX(WinRestX, Slide);
             dark.SetActive(false);
             winAmount.text = "";
         }
         else
         {
-            lose.transform.TweenLocalMoveX(LoseRestX, SlideSeconds);
+            lose.transform.TweenLocalMoveX(LoseRestX, Slide);
             dark.SetActive(false);
             loseAmount.text = "";
         }

@@ -5,18 +5,20 @@ using DiceTable.Platform.UI;
 namespace DiceTable.Game.Table;
 
 /// <summary>
-/// The table's keys: Space plays, 1 to 6 bet on a square, Left and Right change the chip, Backspace, Delete, R and
-/// D press the four bet controls. Each key taps its control, so a covered or hidden control ignores its key too.
+/// The table's keys: Space (and the pad's Start) plays, 1 to 6 bet on a square, Left and Right change the chip,
+/// V asks for the "+" video, Backspace, Delete, R and D press the four bet controls. Each key taps its control,
+/// so a covered or hidden control ignores its key too.
 /// </summary>
 public sealed class TableKeys : KeyListener
 {
-    Button play;
+    Button play, addMoney;
     ChipBetting betting;
     Button undo, clear, rebet, @double;
 
-    public void Bind(Button play, ChipBetting betting, Button undo, Button clear, Button rebet, Button @double)
+    public void Bind(Button play, Button addMoney, ChipBetting betting, Button undo, Button clear, Button rebet, Button @double)
     {
         this.play = play;
+        this.addMoney = addMoney;
         this.betting = betting;
         this.undo = undo;
         this.clear = clear;
@@ -29,8 +31,11 @@ public sealed class TableKeys : KeyListener
         if (betting == null) return;
         switch (key)
         {
-            case Key.Space:
+            case Key.Space or Key.Start:
                 Tap(play);
+                break;
+            case Key.V:
+                Tap(addMoney);
                 break;
             case >= Key.Digit1 and <= Key.Digit6:
                 int square = key - Key.Digit1;

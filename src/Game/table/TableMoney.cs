@@ -77,7 +77,7 @@ public sealed class TableMoney(TableStakes stakes)
     public void PayOut(int amount) => Start(amount, saveAtEnd: true, refund: false);
 
     void Start(long amount, bool saveAtEnd, bool refund) =>
-        owner.StartRoutine(Run(stepSeconds, MoneyMath.Clamp(amount), wallet.symbolDola, label, saveAtEnd, refund));
+        owner.StartRoutine(Run(PlaySpeed.Seconds(owner.gameObject.Engine, stepSeconds), MoneyMath.Clamp(amount), wallet.symbolDola, label, saveAtEnd, refund));
 
     /// <summary>Applies money to the balance in five steps, rewriting the label after each pause; saves at the end when asked.</summary>
     public IEnumerator CountUpRoutine(float time, int money, string symbolDola, Text text, bool saveAtEnd) =>
