@@ -109,6 +109,10 @@ public class BetControlsTests : TableFixture
         Assert.Equal([3, 3], gm.resultPretend);
         game.Host.PressKey(Key.Backspace);
         Assert.Equal([3], gm.resultPretend);
+        game.Host.PressKey(Key.D);
+        // The pad's X is the undo key.
+        game.Host.Engine.Input.PressPad(PadButton.X);
+        Assert.Equal([3], gm.resultPretend);
         game.Host.PressKey(Key.Delete);
         Assert.Empty(gm.resultPretend);
         Assert.False(Shown(gm.btnUndo) || Shown(gm.btnRebet));
