@@ -128,7 +128,7 @@ internal sealed class WindowedRun : IScriptShell
             window.SetIcon(started.Icon);
             var options = PlayerOptions.Find(engine);
             DesktopApp.ApplyStoredFullscreen(s, engine);
-            var input = new WindowInput(window);
+            using var input = new WindowInput(window);
             GamepadInput.LoadMappings(s.DataFolder, s.Log);
             var pads = new GamepadInput(s.Log);
             var runner = s.Script == null ? null : new ScriptRunner(s.Script, this, s.Stdout);
