@@ -146,7 +146,7 @@ internal sealed class ScriptRunner
     /// <summary>"X Y W H": the object's screen rectangle in design pixels, whole numbers; inactive objects have one too.</summary>
     private static string ScreenRectText(GameObject go, ScriptCommand c)
     {
-        if (go.transform.rectSize == Vector2.Zero) throw new ScriptException(c.Line, $"'{c.Text}' has no screen rectangle");
+        if (go.transform.rectSize == Vector2.Zero) throw new ScriptException(c.Line, $"'{ScriptException.Quote(c.Text)}' has no screen rectangle");
         var r = UiSystem.ScreenRect(go.transform);
         int x = Whole(r.x), y = Whole(r.y);
         // Width and height from the rounded edges, so X + W is the rounded right edge.
