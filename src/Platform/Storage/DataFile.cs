@@ -168,6 +168,7 @@ public static class DataFile
                 var aside = $"{path}.damaged-{i}";
                 if (AtomicFile.Taken(aside)) continue;
                 if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null) Directory.Move(path, aside);
+                else if (UnixFiles.Supported) UnixFiles.Rename(path, aside);
                 else File.Move(path, aside);
                 return aside;
             }

@@ -95,10 +95,11 @@ public sealed class FilePreferences : IPreferences
 
         if (backup == ReadResult.Ok)
         {
-            if (main == ReadResult.Damaged) SetAside(FilePath);
+            var mainAside = main == ReadResult.Damaged ? SetAside(FilePath) : null;
             log.Warning(main == ReadResult.Missing
                 ? $"preferences: {FileName} is missing; recovered from {BackupName}"
-                : $"preferences: {FileName} is damaged ({mainProblem}); recovered from {BackupName}");
+                : $"preferences: {FileName} is damaged ({mainProblem}); recovered from {BackupName}" +
+                  (mainAside != null ? $"; the damaged file is kept as {Path.GetFileName(mainAside)}" : ""));
             Adopt(backupValues, backupDropped, BackupName);
             return;
         }

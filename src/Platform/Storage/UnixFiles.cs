@@ -124,6 +124,19 @@ public static class UnixFiles
 
     public static string Describe(int errno) => Marshal.GetPInvokeErrorMessage(errno);
 
+    /// <summary>Renames whatever is at <paramref name="from"/> as itself (a link to a folder included, which <see cref="File.Move(string, string)"/> refuses).</summary>
+    public static void Rename(string from, string to)
+    {
+        if (rename(from, to) != 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            throw new IOException($"could not rename {from} to {to}: {Describe(errno)}", errno);
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int rename([MarshalAs(UnmanagedType.LPUTF8Str)] string from, [MarshalAs(UnmanagedType.LPUTF8Str)] string to);
+
     [DllImport("libc", SetLastError = true)]
     static extern unsafe int stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte* buffer);
 
