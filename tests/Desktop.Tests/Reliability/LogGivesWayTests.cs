@@ -35,3 +35,34 @@ public class LogGivesWayTests
         Assert.Empty(Directory.GetFiles(data, "*.tmp"));
     }
 }
+
+/// <summary>A failed save of any store is a failed save: the notice shows and a headless run ends with 4.</summary>
+public class DocumentSaveFailureTests
+{
+    [SmallFilesystemTheory]
+    [InlineData("options.json")]
+    [InlineData("stats.json")]
+    public void A_store_beside_the_balance_that_cannot_be_written_shows_the_notice_and_exits_with_4(string file)
+    {
+        using var folder = new TempFolder();
+        using var disk = SmallFilesystem.TryMount(folder.Sub("disk"), 64, out var why);
+        Assert.True(disk != null, why);
+        string data = folder.Sub("data"), target = Path.Combine(disk.Path, file);
+        Directory.CreateDirectory(data);
+        // The file lives on a full disk through a link the player made: only its own writes fail.
+        File.WriteAllText(target, file == "options.json" ? "{\"soundOn\":true}" : "{\"roundsPlayed\":1}");
+        File.CreateSymbolicLink(Path.Combine(data, file), target);
+        disk.Fill();
+
+        var run = DicetableProcess.Run(new[]
+        {
+            "--headless", "--scene", "Main", "--seed", "5", "--data-dir", data,
+            "--script", folder.File("play.txt", "wait 0.1\nkey M\nwait 2.1\nkey Digit1\nkey Space\nwait 3\nprint txtSaveWarning\n"),
+        });
+
+        Assert.True(run.ExitCode == 4, $"exit {run.ExitCode}: {run.Stderr}");
+        Assert.Contains("txtSaveWarning = active", run.Stdout);
+        Assert.Contains($"save failed: could not write {target}", run.Stderr);
+        Assert.Contains(file == "options.json" ? "{\"soundOn\":true}" : "{\"roundsPlayed\":1}", File.ReadAllText(target));
+    }
+}
