@@ -39,7 +39,17 @@ public sealed class FilePreferences : IPreferences
     /// Why the last write of the store, or of a document beside it (options, statistics), did not reach the disk,
     /// or null when every last write did: the player's notice and the exit code cover them all.
     /// </summary>
-    public string LastSaveProblem => ownProblem ?? companions.Select(c => c.FailedProblem).FirstOrDefault(p => p != null);
+    public string LastSaveProblem
+    {
+        get
+        {
+            // Asked every frame by the notice: a plain loop, no allocation.
+            if (ownProblem != null) return ownProblem;
+            foreach (var c in companions)
+                if (c.FailedProblem != null) return c.FailedProblem;
+            return null;
+        }
+    }
 
     public FilePreferences(string folder, Log log, IStoreFiles files = null)
     {
