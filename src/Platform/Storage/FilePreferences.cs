@@ -97,6 +97,7 @@ public sealed class FilePreferences : IPreferences
         if (main == ReadResult.Ok)
         {
             Adopt(mainValues, mainDropped, FileName);
+            KeepDamagedCopyAside();
             return;
         }
 
@@ -124,6 +125,15 @@ public sealed class FilePreferences : IPreferences
                       (aside != null ? $"; the damaged file is kept as {Path.GetFileName(aside)}" : "") + keptBackup);
         }
         else log.Error($"preferences: {BackupName} is damaged ({backupProblem}) and {FileName} is missing; starting empty" + keptBackup);
+    }
+
+    /// <summary>A good copy that is no longer one (a pipe, a link to nothing, bad JSON) is kept aside, not written over unseen.</summary>
+    void KeepDamagedCopyAside()
+    {
+        if (TryRead(BackupPath, out _, out var problem, out _) != ReadResult.Damaged) return;
+        var aside = SetAside(BackupPath);
+        log.Warning($"preferences: the good copy {BackupName} is damaged ({problem}); it is written afresh at the next save" +
+                    (aside != null ? $"; the damaged copy is kept as {Path.GetFileName(aside)}" : ""));
     }
 
     void TellLink(string path)

@@ -17,6 +17,7 @@ public class HostileDataFolderTests
     static readonly Dictionary<string, string> Duplicates = new()
     {
         ["prefs.json"] = "{\"Money\":5,\"Money\":6}",
+        ["prefs.json.bak"] = "{\"Money\":5,\"Money\":6}",
         ["options.json"] = "{\"soundOn\":true,\"soundOn\":false}",
         ["stats.json"] = "{\"roundsPlayed\":1,\"roundsPlayed\":2}",
     };
@@ -24,7 +25,7 @@ public class HostileDataFolderTests
     public static TheoryData<string, string> Cases()
     {
         var data = new TheoryData<string, string>();
-        foreach (var file in new[] { "prefs.json", "options.json", "stats.json" })
+        foreach (var file in new[] { "prefs.json", "prefs.json.bak", "options.json", "stats.json" })
             foreach (var kind in new[] { "named pipe", "link to a device", "link to nothing", "link to a folder", "folder", "duplicate keys", "over the size" })
                 data.Add(file, kind);
         return data;
@@ -61,7 +62,9 @@ public class HostileDataFolderTests
         string data = folder.Sub("data"), outside = folder.Sub("outside");
         Directory.CreateDirectory(data);
         Directory.CreateDirectory(outside);
+        // The other of the two copies holds the balance.
         if (file == "prefs.json") File.WriteAllText(Path.Combine(data, "prefs.json.bak"), $"{{\"Money\":{GoodCopyMoney}}}\n");
+        if (file == "prefs.json.bak") File.WriteAllText(Path.Combine(data, "prefs.json"), $"{{\"Money\":{GoodCopyMoney}}}\n");
         string path = Path.Combine(data, file);
         Make(kind, path, outside);
 
@@ -69,7 +72,7 @@ public class HostileDataFolderTests
             timeout: TimeSpan.FromSeconds(30));
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
-        Assert.Equal($"balance = {(file == "prefs.json" ? GoodCopyMoney : 100000)}", r.StdoutLines[0]);
+        Assert.Equal($"balance = {(file.StartsWith("prefs.json", StringComparison.Ordinal) ? GoodCopyMoney : 100000)}", r.StdoutLines[0]);
         var log = File.ReadAllText(Path.Combine(data, "dicetable.log"));
         Assert.Contains(log.Split('\n'), l => (l.Contains("[warning]") || l.Contains("[error]")) && l.Contains(file + ".damaged-1"));
         // Kept aside as it was: the pipe a pipe, the link a link to the same place.
