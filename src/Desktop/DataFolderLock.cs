@@ -53,9 +53,9 @@ internal sealed class DataFolderLock : IDisposable
         {
             if (UnixFiles.Supported)
             {
-                folderLock = UnixFiles.LockFolder(folder, out int errno, out bool held);
+                folderLock = UnixFiles.LockFolder(folder, out _, out bool held);
                 if (held) { refusal = $"another DiceTable is using {folder}"; return null; }
-                if (folderLock == null) { refusal = $"dicetable: cannot use the data folder {folder}: {UnixFiles.Describe(errno)}"; return null; }
+                // A file system that cannot lock a folder (NFS emulates flock with write locks) still has the file's lock.
             }
             AtomicFile.RemoveLeftovers(path);
             ProveWritable(path);
