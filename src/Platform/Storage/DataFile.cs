@@ -18,7 +18,9 @@ public static class DataFile
     public static DataFileRead Read(string path, out string text, out string problem, int maxBytes = MaxBytes)
     {
         var result = ReadBytes(path, out var bytes, out problem, maxBytes);
-        text = bytes == null ? null : Encoding.UTF8.GetString(bytes);
+        // An editor's byte-order mark is no part of the text, as File.ReadAllText had it.
+        int start = bytes != null && bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+        text = bytes == null ? null : Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
         return result;
     }
 
