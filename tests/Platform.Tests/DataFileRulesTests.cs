@@ -72,6 +72,16 @@ public class DataFileRulesTests : IDisposable
     }
 
     [Fact]
+    public void A_file_is_read_to_its_end_whatever_size_it_told()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // The kernel tells 0 bytes for this regular file, and it holds more than a page.
+        Assert.Equal(DataFileRead.Ok, DataFile.Read("/proc/self/smaps", out var text, out var problem));
+        Assert.True(text.Length > 4096, problem);
+        Assert.EndsWith("\n", text);
+    }
+
+    [Fact]
     public void A_large_hand_made_store_is_written_back_compact_and_read_back_whole()
     {
         // 54,000 keys made by hand: some 800 KB that an indenting writer grew past the reader's limit.

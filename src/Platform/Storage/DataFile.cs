@@ -96,14 +96,22 @@ public static class DataFile
 
     public static string TooLarge(long size, int maxBytes) => $"{size} bytes is too large (at most {maxBytes})";
 
-    /// <summary>Reads what the size said, and one byte more to see a file that grew past the limit meanwhile.</summary>
+    /// <summary>
+    /// Reads to the end, never more than one byte past the limit: the size told is where to start, not to trust
+    /// (a file that grew meanwhile, a file system that tells 0).
+    /// </summary>
     static DataFileRead ReadBounded(Microsoft.Win32.SafeHandles.SafeFileHandle handle, long size, int maxBytes, out byte[] bytes, out string problem)
     {
         problem = null;
         var buffer = new byte[Math.Min(size, maxBytes) + 1];
         int total = 0;
-        while (total < buffer.Length)
+        while (true)
         {
+            if (total == buffer.Length)
+            {
+                if (buffer.Length > maxBytes) break;
+                Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2 + 4096, maxBytes + 1L));
+            }
             int n = RandomAccess.Read(handle, buffer.AsSpan(total), total);
             if (n <= 0) break;
             total += n;
