@@ -253,9 +253,16 @@ public sealed class Engine : IDisposable
             var c = pendingStart[i];
             // Components of templates never run: only their copies do.
             if (!c.IsAlive || c.gameObject.isTemplate) continue;
-            if (!c.gameObject.activeInHierarchy) { pendingStart[write++] = c; continue; }
+            if (!c.gameObject.activeInHierarchy)
+            {
+                // Most waiting components wait frame after frame (inactive dialogs, rings): no store when in place.
+                if (write != i) pendingStart[write] = c;
+                write++;
+                continue;
+            }
             c.RunStart();
         }
+        if (write == count) return;
         for (int i = count; i < pendingStart.Count; i++) pendingStart[write++] = pendingStart[i];
         pendingStart.RemoveRange(write, pendingStart.Count - write);
     }
