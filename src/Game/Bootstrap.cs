@@ -1,4 +1,5 @@
 using DiceTable.Game.Ads;
+using DiceTable.Game.History;
 using DiceTable.Game.Player;
 using DiceTable.Game.Stats;
 using DiceTable.Game.Scenes;
@@ -27,6 +28,8 @@ public static class Bootstrap
         wallet.resetData = context.Settings.resetData;
 
         engine.CreateObject(PlayerOptions.ObjectName, root.transform).AddComponent<PlayerOptions>();
+        // Before the statistics load and the wallet starts: it finishes a commit a crash cut short.
+        engine.CreateObject(RoundBook.ObjectName, root.transform).AddComponent<RoundBook>();
         engine.CreateObject(StatsRecord.ObjectName, root.transform).AddComponent<StatsRecord>();
         AdsInstaller.Install(context, root.transform);
         DialogsInstaller.Install(context, root.transform);

@@ -79,7 +79,9 @@ public class GameManagerMenu : Component
     {
         int value = CommittedBalance;
         Log.Info("committed Money " + value);
-        Engine.Preferences.SetInt(KEY_PLAYER_PREFS_MONEY, value);
+        // A round settled since the last commit is written with the balance that counts it.
+        if (History.RoundBook.Find(Engine) is { HasPending: true } book) book.Commit(value);
+        else Engine.Preferences.SetInt(KEY_PLAYER_PREFS_MONEY, value);
     }
 
     /// <summary>Money given to the player (a reward, a prize): applied at once and stored at once.</summary>

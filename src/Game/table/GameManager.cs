@@ -46,6 +46,13 @@ public class GameManager : Component, IPendingMoney
     public GameObject pupLimit;
     public int indexMoneyCur = -1;
     public HistoryStrip historyStrip;
+    /// <summary>The round's commitment before the lift, its seed from the lift on.</summary>
+    public Text txtCommit;
+
+    /// <summary>The round under the plate: its committed seed, client seed and nonce, and the stream of its dice.</summary>
+    public FairRound CurrentRound { get; private set; }
+    // Nonces of a table played without the round book (tested alone); the book keeps the data folder's.
+    long looseNonce;
 
     /// <summary>What lies where this round: the one record betting, the labels, the settlement and the refund read.</summary>
     public readonly TableStakes stakes = new();
@@ -130,6 +137,27 @@ public class GameManager : Component, IPendingMoney
 
     public void RandomResult() => round.RandomResult();
 
+    /// <summary>A fresh committed seed for the round the plate is closing on.</summary>
+    public void StartFairRound()
+    {
+        string clientSeed = PlayerOptions.Find(Engine)?.ClientSeedForRound() ?? "0";
+        CurrentRound = History.RoundBook.Find(Engine)?.NewRound(clientSeed) ?? FairRound.Draw(Engine.Seeds, clientSeed, looseNonce++);
+        settlement.Stream = CurrentRound.Stream;
+        if (txtCommit != null) txtCommit.text = "";
+    }
+
+    /// <summary>Dice a test chooses for the rescue, in place of the round's stream.</summary>
+    internal void RescueDrawsFrom(Platform.Services.IRandom stream) => settlement.Stream = stream;
+
+    public void ShowCommitment(bool revealed)
+    {
+        if (txtCommit == null || CurrentRound == null) return;
+        var texts = GameTexts.Of(Engine);
+        txtCommit.text = revealed
+            ? string.Format(texts.Get("table.seed"), CurrentRound.Seed[..FairRound.ShortHex])
+            : string.Format(texts.Get("table.commit"), CurrentRound.Commitment);
+    }
+
     public Vector3 GetDiceRotate(int index) => DiceFaces.GetDiceRotate(index, Engine.Random);
 
     // ---- Betting ----
@@ -154,15 +182,49 @@ public class GameManager : Component, IPendingMoney
     public void checkWin()
     {
         var wallet = GameManagerMenu.initGMM;
-        var (sumDatCuoc, sumAn) = settlement.Settle(stakes, result, resultPretend, wallet.moneyDefault);
+        var book = History.RoundBook.Find(Engine);
+        // A round still counting its payout is committed first, with the balance that does not count this one yet.
+        if (book is { HasPending: true }) wallet.SaveCommitted();
+        int balanceBefore = wallet.moneyDefault;
+        var drawn = result.ToArray();
+        var (sumDatCuoc, sumAn) = settlement.Settle(stakes, result, resultPretend, balanceBefore);
         SettlementCount++;
+        if (book != null && CurrentRound != null) book.Settled(RoundLine(balanceBefore, drawn, sumDatCuoc, sumAn));
         TableMoney.Book(wallet, sumDatCuoc, sumAn);
         roundHistory.Record(result, historyStrip, sprDiceIcon);
         panels.SlideIn(sumDatCuoc, sumAn, timeDelayTxtMoney);
         StartRoutine(ChangeTxt(timeDelayTxtMoney, sumAn, wallet.symbolDola, txtMoney, 1));
         foreach (var chip in stakes.Chips) Destroy(chip.chip);
         clearData();
-        Stats.StatsRecord.Find(Engine)?.RecordRound(sumDatCuoc, sumAn, LastRescuePasses > 0, wallet.CommittedBalance);
+        // With the round book the round is counted at its commit, with the balance and its history line.
+        if (book == null) Stats.StatsRecord.Find(Engine)?.RecordRound(sumDatCuoc, sumAn, LastRescuePasses > 0, wallet.CommittedBalance);
+    }
+
+    History.HistoryLine RoundLine(int balanceBefore, int[] drawn, int staked, int paid)
+    {
+        var chips = stakes.Chips;
+        var bets = new int[chips.Count];
+        var amounts = new int[chips.Count];
+        for (int i = 0; i < chips.Count; i++)
+        {
+            bets[i] = chips[i].square;
+            amounts[i] = chips[i].amount;
+        }
+        return new History.HistoryLine
+        {
+            nonce = CurrentRound.Nonce,
+            hash = CurrentRound.Hash,
+            seed = CurrentRound.Seed,
+            clientSeed = CurrentRound.ClientSeed,
+            bets = bets,
+            amounts = amounts,
+            balanceBefore = balanceBefore,
+            faces = drawn,
+            rescuePasses = LastRescuePasses,
+            finalFaces = result.ToArray(),
+            staked = staked,
+            paid = paid,
+        };
     }
 
     public void movePopup(int i) => panels.Close(i);

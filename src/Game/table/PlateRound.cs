@@ -48,6 +48,7 @@ public sealed class PlateRound(Engine engine, GameManager table, TableDice dice)
         }
         table.btnPlay.interactable = false;
         table.result.Clear();
+        table.StartFairRound();
         table.goPlate.transform.TweenLocalMoveY(ClosedY, 0.5f).SetEase(Ease.InOutExpo).OnComplete(shakeStep ??= Shake);
     }
 
@@ -71,6 +72,7 @@ public sealed class PlateRound(Engine engine, GameManager table, TableDice dice)
         for (int i = 0; i < dice.Count && i < result.Count; i++) dice.Turn(i, result[i]);
         table.isClosed = 2;
         table.btnPlay.interactable = true;
+        table.ShowCommitment(revealed: false);
     }
 
     void LiftPlate()
@@ -90,6 +92,7 @@ public sealed class PlateRound(Engine engine, GameManager table, TableDice dice)
         table.pnlButton.acceptsTaps = false;
         table.isClosed = 0;
         isLifting = false;
+        table.ShowCommitment(revealed: true);
         table.checkWin();
     }
 
@@ -98,9 +101,10 @@ public sealed class PlateRound(Engine engine, GameManager table, TableDice dice)
     {
         table.pnlButton.acceptsTaps = true;
         var result = table.result;
+        var stream = table.CurrentRound?.Stream ?? engine.Random;
         for (int i = 0; i < 3; i++)
         {
-            int face = engine.Random.Range(0, 6);
+            int face = stream.Range(0, 6);
             result.Add(face);
             if (i < dice.Count) dice.Turn(i, result[i]);
             engine.Log.Info(FaceLines.Result3[face]);

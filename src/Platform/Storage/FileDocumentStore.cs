@@ -68,6 +68,25 @@ public class FileDocumentStore : IDocumentStore
         }
     }
 
+    public bool Delete()
+    {
+        try
+        {
+            if (!File.Exists(FilePath)) return true;
+            File.Delete(FilePath);
+            OsStoreFiles.Instance.FlushFolder(Path.GetDirectoryName(FilePath)!);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"{what}: could not remove {FilePath}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Removes the temporary files of writes a killed run left behind.</summary>
+    public void RemoveLeftovers() => AtomicFile.RemoveLeftovers(FilePath);
+
     public string KeepAside()
     {
         if (!File.Exists(FilePath) && !Directory.Exists(FilePath)) return null;

@@ -1,0 +1,42 @@
+using DiceTable.Platform.Storage;
+
+namespace DiceTable.Game.History;
+
+/// <summary>The lines of history.jsonl (and of its older generation), oldest first.</summary>
+public static class HistoryText
+{
+    public const string FileName = "history.jsonl";
+    public const string PreviousName = "history.1.jsonl";
+    public const long MaxBytes = 16L << 20;
+
+    /// <summary>The complete lines of a text; <paramref name="torn"/> is what follows the last newline, if anything.</summary>
+    public static List<string> Lines(string text, out string torn)
+    {
+        var lines = new List<string>();
+        torn = null;
+        int start = 0;
+        while (start < text.Length)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0)
+            {
+                torn = text[start..];
+                break;
+            }
+            if (end > start) lines.Add(text[start..end].TrimEnd('\r'));
+            start = end + 1;
+        }
+        return lines;
+    }
+
+    /// <summary>Every stored round's line, the older generation first; null with the reason when a file cannot be read.</summary>
+    public static List<string> ReadAll(ILineStore store, out string problem)
+    {
+        var all = new List<string>();
+        if (store.TryReadPrevious(out var old, out problem)) all.AddRange(Lines(old, out _));
+        else if (problem != null) return null;
+        if (store.TryRead(out var text, out problem)) all.AddRange(Lines(text, out _));
+        else if (problem != null) return null;
+        return all;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Text;
+using DiceTable.Platform.Services;
+
+namespace DiceTable.Platform.Storage;
+
+/// <summary>
+/// A line file beside prefs.json (history.jsonl) and its older generation (history.1.jsonl). Reading goes through
+/// the document store's reading; a line is appended and flushed to the disk before the call returns; a
+/// replacement is atomic like every other write of the data folder.
+/// </summary>
+public sealed class FileLineStore : ILineStore
+{
+    readonly FilePreferences store;
+    readonly Log log;
+    readonly FileDocumentStore current, previous;
+    readonly string what;
+    bool failing;
+
+    public string FilePath => current.FilePath;
+    public string PreviousPath => previous.FilePath;
+
+    public FileLineStore(FilePreferences store, Log log, string fileName, string previousName, string what, long maxBytes)
+    {
+        this.store = store;
+        this.log = log;
+        this.what = what;
+        current = new FileDocumentStore(store, log, fileName, what, maxBytes);
+        previous = new FileDocumentStore(store, log, previousName, what, maxBytes);
+        // Temporary files of a replacement a killed run left behind.
+        AtomicFile.RemoveLeftovers(current.FilePath);
+        AtomicFile.RemoveLeftovers(previous.FilePath);
+    }
+
+    public bool TryRead(out string text, out string problem) => current.TryRead(out text, out problem);
+    public bool TryReadPrevious(out string text, out string problem) => previous.TryRead(out text, out problem);
+
+    public bool Append(string line)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            bool created = !File.Exists(FilePath);
+            using (var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
+            {
+                file.Write(Encoding.UTF8.GetBytes(line + "\n"));
+                file.Flush(flushToDisk: true);
+            }
+            if (created) OsStoreFiles.Instance.FlushFolder(Path.GetDirectoryName(FilePath)!);
+            return Worked();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Failed(e);
+        }
+    }
+
+    public bool Replace(string text) => current.Write(text);
+
+    public bool Rotate()
+    {
+        try
+        {
+            if (File.Exists(FilePath)) File.Move(FilePath, PreviousPath, overwrite: true);
+            OsStoreFiles.Instance.FlushFolder(Path.GetDirectoryName(FilePath)!);
+            return Worked();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Failed(e);
+        }
+    }
+
+    bool Worked()
+    {
+        if (failing) log.Info($"{what}: writing {Path.GetFileName(FilePath)} works again");
+        failing = false;
+        return true;
+    }
+
+    bool Failed(Exception e)
+    {
+        if (!failing) log.Error($"{what}: could not write {FilePath}: {e.Message}");
+        failing = true;
+        return false;
+    }
+}
