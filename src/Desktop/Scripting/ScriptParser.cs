@@ -65,6 +65,8 @@ internal static class ScriptParser
             case "scene":
             case "prefs":
             case "sound":
+            case "commit":
+            case "history":
             case "quit":
                 Expect(n, verb, args, 0, "");
                 return new ScriptCommand(n, verb switch
@@ -73,6 +75,8 @@ internal static class ScriptParser
                     "scene" => ScriptVerb.Scene,
                     "prefs" => ScriptVerb.Prefs,
                     "sound" => ScriptVerb.Sound,
+                    "commit" => ScriptVerb.Commit,
+                    "history" => ScriptVerb.History,
                     _ => ScriptVerb.Quit,
                 });
             default:

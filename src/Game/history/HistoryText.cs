@@ -39,4 +39,22 @@ public static class HistoryText
         else if (problem != null) return null;
         return all;
     }
+
+    /// <summary>
+    /// Every stored round, oldest first; a line that is not a round goes to <paramref name="unreadable"/> with its
+    /// number (1 is the oldest line). Null with the reason when a file cannot be read.
+    /// </summary>
+    public static List<HistoryLine> ReadRounds(ILineStore store, out string problem, List<(int line, string problem)> unreadable = null)
+    {
+        var lines = ReadAll(store, out problem);
+        if (lines == null) return null;
+        var rounds = new List<HistoryLine>(lines.Count);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var round = HistoryLine.Parse(lines[i], out var why);
+            if (round != null) rounds.Add(round);
+            else unreadable?.Add((i + 1, why));
+        }
+        return rounds;
+    }
 }

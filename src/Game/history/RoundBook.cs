@@ -121,6 +121,7 @@ public sealed class RoundBook : Component
             Engine.Preferences.SetInt(GameManagerMenu.KEY_PLAYER_PREFS_MONEY, money);
             return;
         }
+        Log.Info($"committed round {round.nonce}");
         round.time = Engine.Clock.UtcNow;
         round.balanceAfter = money;
         var stats = StatsRecord.Find(Engine);

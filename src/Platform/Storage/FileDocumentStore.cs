@@ -29,6 +29,19 @@ public class FileDocumentStore : IDocumentStore
         FilePath = Path.Combine(Path.GetDirectoryName(store.FilePath)!, fileName);
     }
 
+    /// <summary>A document only read (a command that exports or checks the data folder): it takes no lock and writes nothing.</summary>
+    public static FileDocumentStore ReadOnly(string folder, Log log, string fileName, string what, long maxBytes = 1 << 16) =>
+        new(folder, log, fileName, what, maxBytes);
+
+    FileDocumentStore(string folder, Log log, string fileName, string what, long maxBytes)
+    {
+        this.log = log;
+        this.fileName = fileName;
+        this.what = what;
+        this.maxBytes = maxBytes;
+        FilePath = Path.Combine(folder, fileName);
+    }
+
     public bool TryRead(out string text, out string problem)
     {
         text = null;
@@ -51,6 +64,7 @@ public class FileDocumentStore : IDocumentStore
 
     public bool Write(string text)
     {
+        if (store == null) throw new InvalidOperationException($"{fileName} was opened to be read only");
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);

@@ -10,7 +10,6 @@ namespace DiceTable.Platform.Storage;
 /// </summary>
 public sealed class FileLineStore : ILineStore
 {
-    readonly FilePreferences store;
     readonly Log log;
     readonly FileDocumentStore current, previous;
     readonly string what;
@@ -21,7 +20,6 @@ public sealed class FileLineStore : ILineStore
 
     public FileLineStore(FilePreferences store, Log log, string fileName, string previousName, string what, long maxBytes)
     {
-        this.store = store;
         this.log = log;
         this.what = what;
         current = new FileDocumentStore(store, log, fileName, what, maxBytes);
@@ -29,6 +27,18 @@ public sealed class FileLineStore : ILineStore
         // Temporary files of a replacement a killed run left behind.
         AtomicFile.RemoveLeftovers(current.FilePath);
         AtomicFile.RemoveLeftovers(previous.FilePath);
+    }
+
+    /// <summary>The lines only read, by a command: no lock, nothing written or removed.</summary>
+    public static FileLineStore ReadOnly(string folder, Log log, string fileName, string previousName, string what, long maxBytes) =>
+        new(FileDocumentStore.ReadOnly(folder, log, fileName, what, maxBytes), FileDocumentStore.ReadOnly(folder, log, previousName, what, maxBytes), log, what);
+
+    FileLineStore(FileDocumentStore current, FileDocumentStore previous, Log log, string what)
+    {
+        this.current = current;
+        this.previous = previous;
+        this.log = log;
+        this.what = what;
     }
 
     public bool TryRead(out string text, out string problem) => current.TryRead(out text, out problem);
