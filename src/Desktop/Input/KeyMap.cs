@@ -25,6 +25,8 @@ internal static class KeyMap
         (KeyboardKey.M, Key.M),
         (KeyboardKey.F3, Key.F3),
         (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.PageUp, Key.PageUp),
+        (KeyboardKey.PageDown, Key.PageDown),
     };
 
     static readonly Dictionary<KeyboardKey, Key> byPhysical = GameKeys.ToDictionary(k => k.physical, k => k.key);

@@ -36,6 +36,9 @@ internal sealed class WindowInput
             pressed = false;
         }
 
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) engine.Input.Scroll(wheel > 0f ? 1 : -1);
+
         // Every press since the last frame, in order, from Raylib's queue: two taps inside one frame count twice,
         // and a tap released before the frame still counts. The queue holds presses only, never a held key's repeats.
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

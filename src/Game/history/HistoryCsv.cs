@@ -15,9 +15,12 @@ public static class HistoryCsv
         "faces", "rescuePasses", "finalFaces", "staked", "paid", "balanceAfter",
     ];
 
-    public static byte[] Write(IEnumerable<HistoryLine> rounds)
+    public static byte[] Write(IEnumerable<HistoryLine> rounds) => Encoding.UTF8.GetBytes(Text(rounds));
+
+    /// <summary>The file's text, starting with the byte-order mark (U+FEFF), which UTF-8 writes as EF BB BF.</summary>
+    public static string Text(IEnumerable<HistoryLine> rounds)
     {
-        var sb = new StringBuilder();
+        var sb = new StringBuilder("\uFEFF");
         Row(sb, Header);
         var c = CultureInfo.InvariantCulture;
         foreach (var r in rounds)
@@ -27,9 +30,7 @@ public static class HistoryCsv
                 List(r.bets), List(r.amounts), r.balanceBefore.ToString(c), List(r.faces), r.rescuePasses.ToString(c),
                 List(r.finalFaces), r.staked.ToString(c), r.paid.ToString(c), r.balanceAfter.ToString(c),
             ]);
-        var bom = Encoding.UTF8.GetPreamble();
-        var body = Encoding.UTF8.GetBytes(sb.ToString());
-        return [.. bom, .. body];
+        return sb.ToString();
     }
 
     static string List(int[] values) => string.Join(',', values.Select(v => v.ToString(CultureInfo.InvariantCulture)));

@@ -45,6 +45,8 @@ public static class MenuScene
             art.Button(ButtonColor.Grey), menu.showOptions).Localize("menu.options");
         var statsButton = SceneKit.Button(t, "btnStats", new Vector2(295, 318), new Vector2(150, 56), Color.white, "", 24,
             art.Button(ButtonColor.Blue)).Localize(StatsTexts.Button);
+        var historyButton = SceneKit.Button(t, "btnHistory", new Vector2(135, 318), new Vector2(150, 56), Color.white, "", 24,
+            art.Button(ButtonColor.Blue)).Localize("history.button");
 
         SceneKit.Button(t, "btnPlayGame", new Vector2(0, 30), new Vector2(400, 104), Color.white, "", 46,
             art.Button(ButtonColor.Gold), () => ultis.ChangeScene(GameSetup.TableScene), DarkText).Localize("menu.play");
@@ -70,9 +72,11 @@ public static class MenuScene
 
         menu.shop = BuildShop(t, art, menu);
         statsButton.onClick.AddListener(StatsScreen.Build(t, art).showStats);
+        var history = HistoryScreen.Build(t, art);
+        historyButton.onClick.AddListener(history.showHistory);
         menu.options = OptionsPanel.Build(t, context);
         // Over the shop too: a link that cannot be opened is said here (the balance label already shows grants).
-        NotificationPanel.Build(t, context, new Vector2(900, 96), 28, tellsGrants: false);
+        history.notification = NotificationPanel.Build(t, context, new Vector2(900, 96), 28, tellsGrants: false);
     }
 
     static void BuildTitle(Transform t, GameArtwork art)

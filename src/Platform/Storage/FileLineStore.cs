@@ -10,6 +10,7 @@ namespace DiceTable.Platform.Storage;
 /// </summary>
 public sealed class FileLineStore : ILineStore
 {
+    readonly FilePreferences store;
     readonly Log log;
     readonly FileDocumentStore current, previous;
     readonly string what;
@@ -20,6 +21,7 @@ public sealed class FileLineStore : ILineStore
 
     public FileLineStore(FilePreferences store, Log log, string fileName, string previousName, string what, long maxBytes)
     {
+        this.store = store;
         this.log = log;
         this.what = what;
         current = new FileDocumentStore(store, log, fileName, what, maxBytes);
@@ -65,6 +67,13 @@ public sealed class FileLineStore : ILineStore
     }
 
     public bool Replace(string text) => current.Write(text);
+
+    public string Export(string fileName, string text)
+    {
+        if (store == null || fileName != Path.GetFileName(fileName)) return null;
+        var file = new FileDocumentStore(store, log, fileName, what);
+        return file.Write(text) ? file.FilePath : null;
+    }
 
     public bool Rotate()
     {

@@ -15,6 +15,8 @@ public interface ILineStore
     bool Replace(string text);
     /// <summary>The current file becomes the older generation (the one before is dropped) and a new one starts.</summary>
     bool Rotate();
+    /// <summary>Writes a file of its own beside the lines (an export); its full path, or null when it could not be written.</summary>
+    string Export(string fileName, string text);
 }
 
 public sealed class MemoryLineStore : ILineStore
@@ -67,6 +69,14 @@ public sealed class MemoryLineStore : ILineStore
     {
         Text = text;
         return true;
+    }
+
+    public Dictionary<string, string> Exports { get; } = new();
+
+    public string Export(string fileName, string text)
+    {
+        Exports[fileName] = text;
+        return fileName;
     }
 
     public bool Rotate()

@@ -46,4 +46,7 @@ public sealed class InputRouter
         if (scope != null) scope.Press(key);
         else KeyPressed?.Invoke(key);
     }
+
+    /// <summary>The mouse wheel, in notches (up is positive): for the topmost shown key scope that scrolls.</summary>
+    public void Scroll(int notches) => engine.UI.TopKeyScope()?.scrolled?.Invoke(notches);
 }

@@ -25,6 +25,10 @@ public sealed class KeyScope : Component
     public float markerMargin = 8f;
     /// <summary>The buttons stand one under the other as rows with a value each.</summary>
     public bool rows;
+    /// <summary>A screen's own keys (a list's scrolling), tried first; true when it took the key.</summary>
+    public Func<Key, bool> ownKeys;
+    /// <summary>The mouse wheel over this scope, in notches (up is positive).</summary>
+    public Action<int> scrolled;
 
     int focusIndex;
 
@@ -51,6 +55,7 @@ public sealed class KeyScope : Component
     /// <summary>The scope's answer to one key press.</summary>
     public void Press(Key key)
     {
+        if (ownKeys != null && ownKeys(key)) return;
         switch (key)
         {
             case Key.Enter or Key.Space: focused?.Press(); break;
