@@ -27,6 +27,7 @@ internal static class KeyMap
         (KeyboardKey.Tab, Key.Tab),
         (KeyboardKey.PageUp, Key.PageUp),
         (KeyboardKey.PageDown, Key.PageDown),
+        (KeyboardKey.Backspace, Key.Backspace),
     };
 
     static readonly Dictionary<KeyboardKey, Key> byPhysical = GameKeys.ToDictionary(k => k.physical, k => k.key);

@@ -15,6 +15,7 @@ internal sealed class WindowInput
 {
     private readonly GameWindow window;
     private bool pressed;
+    private readonly List<char> typed = new();
 
     public WindowInput(GameWindow window) => this.window = window;
 
@@ -36,6 +37,10 @@ internal sealed class WindowInput
             pressed = false;
         }
 
+        // Typed characters (a text field's), after the keys of the same frame.
+        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+            if (ch is > 0 and < 0x10000) typed.Add((char)ch);
+
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) engine.Input.Scroll(wheel > 0f ? 1 : -1);
 
@@ -48,6 +53,8 @@ internal sealed class WindowInput
             if (key == Key.Enter && (alt || window.EnterTakenByShell)) continue;
             engine.Input.PressKey(key);
         }
+        foreach (char c in typed) engine.Input.Type(c);
+        typed.Clear();
     }
 
     private static bool InDesignArea(Vector2 p) =>

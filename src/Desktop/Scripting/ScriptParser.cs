@@ -55,6 +55,8 @@ internal static class ScriptParser
                 if (!KeyMap.TryParse(args[0], out var key))
                     throw new ScriptException(n, $"unknown key '{ScriptException.Quote(args[0])}' (keys: {string.Join(", ", Enum.GetNames<DiceTable.Platform.UI.Key>())})");
                 return new ScriptCommand(n, ScriptVerb.Key, Key: key);
+            case "type":
+                return new ScriptCommand(n, ScriptVerb.Type, Text: Required(n, verb, rest, "TEXT"));
             case "print":
                 return new ScriptCommand(n, ScriptVerb.Print, Text: Required(n, verb, rest, "PATH"));
             case "rect":

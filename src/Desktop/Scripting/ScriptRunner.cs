@@ -117,6 +117,9 @@ internal sealed class ScriptRunner
                 Emit($"commit = {round.Commitment}");
                 break;
             }
+            case ScriptVerb.Type:
+                foreach (char ch in c.Text) engine.Input.Type(ch);
+                break;
             case ScriptVerb.History:
                 Emit($"history = {RoundBook.Find(engine)?.LastLine ?? "none"}");
                 break;

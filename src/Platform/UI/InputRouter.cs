@@ -47,6 +47,9 @@ public sealed class InputRouter
         else KeyPressed?.Invoke(key);
     }
 
+    /// <summary>A typed character: for the topmost shown key scope that takes text.</summary>
+    public void Type(char c) => engine.UI.TopKeyScope()?.typed?.Invoke(c);
+
     /// <summary>The mouse wheel, in notches (up is positive): for the topmost shown key scope that scrolls.</summary>
     public void Scroll(int notches) => engine.UI.TopKeyScope()?.scrolled?.Invoke(notches);
 }

@@ -29,6 +29,8 @@ public sealed class KeyScope : Component
     public Func<Key, bool> ownKeys;
     /// <summary>The mouse wheel over this scope, in notches (up is positive).</summary>
     public Action<int> scrolled;
+    /// <summary>Characters typed while this scope is shown (a text field's).</summary>
+    public Action<char> typed;
 
     int focusIndex;
 
