@@ -189,6 +189,8 @@ public class LanguageTablesTests
         var s = game.Settings;
         var data = new HashSet<string> { s.links.rate, s.links.moreGames, s.links.sisterGame,
             s.ads.manager.androidID.banner, s.ads.manager.androidID.interstitial, s.ads.manager.androidID.rewardedVideo };
+        // The player's client seed is the player's own data too.
+        if (PlayerOptions.Find(game.Host.Engine)?.clientSeed is { } clientSeed) data.Add(clientSeed);
         var strays = seen
             .SelectMany(x => x.text.Split('\n').Select(line => (x.path, line)))
             // The simulated ad names the ad unit it stands for: the service's data, as an address is.

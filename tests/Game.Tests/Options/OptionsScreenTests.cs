@@ -59,6 +59,10 @@ public class OptionsScreenTests
         game.Host.PressKey(Key.Down);
         Assert.Equal("rowLanguage", Keys(game).focused.name);
         game.Host.PressKey(Key.Down);
+        Assert.Equal("rowClientSeed", Keys(game).focused.name);
+        game.Host.PressKey(Key.Down);
+        Assert.Equal("rowClientSeed", Keys(game).focused.name);
+        game.Host.PressKey(Key.Up);
         Assert.Equal("rowLanguage", Keys(game).focused.name);
         game.Host.PressKey(Key.Up);
         Assert.Equal("rowFullscreen", Keys(game).focused.name);
