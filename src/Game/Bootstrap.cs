@@ -28,9 +28,9 @@ public static class Bootstrap
         wallet.resetData = context.Settings.resetData;
 
         engine.CreateObject(PlayerOptions.ObjectName, root.transform).AddComponent<PlayerOptions>();
-        // Before the statistics load and the wallet starts: it finishes a commit a crash cut short.
-        engine.CreateObject(RoundBook.ObjectName, root.transform).AddComponent<RoundBook>();
         engine.CreateObject(StatsRecord.ObjectName, root.transform).AddComponent<StatsRecord>();
+        // Once the statistics are loaded and before the wallet starts: it finishes a commit a crash cut short.
+        engine.CreateObject(RoundBook.ObjectName, root.transform).AddComponent<RoundBook>();
         AdsInstaller.Install(context, root.transform);
         DialogsInstaller.Install(context, root.transform);
         ProfileInstaller.Install(context, root.transform);

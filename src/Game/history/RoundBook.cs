@@ -9,9 +9,9 @@ namespace DiceTable.Game.History;
 /// <summary>
 /// The rounds of the data folder: their nonces (reserved before a round's seed is shown, so none repeats), the
 /// round settled but not yet committed, and its commit, where the balance, the statistics and the round's line of
-/// history.jsonl are written together. The three files cannot be replaced as one, so the commit is first written
-/// whole to a journal (commit.json) and the journal removed once all three hold it; a start that finds a journal
-/// finishes its commit before anything reads the files.
+/// history.jsonl are written together. The three files cannot be replaced as one, so the round is first written
+/// to a journal (commit.json) and the journal removed once all three hold it; a start that finds a journal
+/// finishes its commit before the balance is read (the statistics know the last round they counted).
 /// </summary>
 public sealed class RoundBook : Component
 {
@@ -24,6 +24,7 @@ public sealed class RoundBook : Component
     long lastNonce = -1;
     int linesInFile;
     HistoryLine pending;
+    StatsRecord stats;
 
     /// <summary>The last line of history.jsonl as written, or null before any round.</summary>
     public string LastLine { get; private set; }
@@ -124,24 +125,30 @@ public sealed class RoundBook : Component
         Log.Info($"committed round {round.nonce}");
         round.time = Engine.Clock.UtcNow;
         round.balanceAfter = money;
-        var stats = StatsRecord.Find(Engine);
-        var entry = new CommitJournal
-        {
-            nonce = round.nonce,
-            money = money,
-            history = round.ToJson(),
-            stats = stats?.AddRound(round.staked, round.paid, round.rescuePasses > 0, money),
-        };
+        var entry = new CommitJournal { nonce = round.nonce, money = money, history = round.ToJson() };
+        // The journal first: from here on a start finishes this commit, whatever a kill leaves undone.
         Engine.Journal.Write(entry.ToJson());
-        Apply(entry);
-        stats?.Written();
+        bool complete = AppendLine(entry.nonce, entry.history);
+        if (!stats.IsLive()) stats = StatsRecord.Find(Engine);
+        if (stats?.AddRound(round.staked, round.paid, round.rescuePasses > 0, money, round.nonce) is { } text)
+        {
+            complete &= Engine.Stats.Write(text);
+            stats.Written();
+        }
+        Finish(entry, complete);
     }
 
-    /// <summary>Brings all three files to the journal's entry; a part already written is not written twice.</summary>
+    /// <summary>The journal's round into every file that does not hold it yet; a part already written is not written twice.</summary>
     void Apply(CommitJournal entry)
     {
         bool complete = entry.nonce <= lastNonce || AppendLine(entry.nonce, entry.history);
-        if (entry.stats != null) complete &= Engine.Stats.Write(entry.stats);
+        var line = HistoryLine.Parse(entry.history, out _);
+        StatsRecord.Find(Engine)?.FinishRound(line.nonce, line.staked, line.paid, line.rescuePasses > 0, entry.money);
+        Finish(entry, complete);
+    }
+
+    void Finish(CommitJournal entry, bool complete)
+    {
         Engine.Preferences.SetInt(GameManagerMenu.KEY_PLAYER_PREFS_MONEY, entry.money);
         // A part the disk refused is written again by the next start.
         if (complete && !Engine.Preferences.LastSaveFailed) Engine.Journal.Delete();
@@ -165,12 +172,20 @@ public sealed class CommitJournal
     public long nonce;
     public int money;
     public string history;
-    public string stats;
 
-    public string ToJson() => JsonSerializer.Serialize(new Dictionary<string, object>
+    public string ToJson()
     {
-        ["nonce"] = nonce, ["money"] = money, ["history"] = history, ["stats"] = stats,
-    }) + "\n";
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(512 + (history?.Length ?? 0) * 2);
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("nonce", nonce);
+            w.WriteNumber("money", money);
+            w.WriteString("history", history);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";
+    }
 
     public static CommitJournal Parse(string text, out string problem)
     {
@@ -184,7 +199,6 @@ public sealed class CommitJournal
                 nonce = o.GetProperty("nonce").GetInt64(),
                 money = o.GetProperty("money").GetInt32(),
                 history = o.GetProperty("history").GetString(),
-                stats = o.TryGetProperty("stats", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString() : null,
             };
             if (entry.history == null || HistoryLine.Parse(entry.history, out problem) == null)
             {

@@ -54,11 +54,23 @@ public sealed class StatsRecord : Component
     /// with the balance and the round's history line (then <see cref="Written"/>); null when nothing changed and
     /// nothing waits to be written.
     /// </summary>
-    public string AddRound(long stake, long paid, bool rescued, int balanceAfter)
+    public string AddRound(long stake, long paid, bool rescued, int balanceAfter, long nonce = -1)
     {
-        if (!Stats.AddRound(stake, paid, rescued, balanceAfter) && !unsaved) return null;
+        bool counted = Stats.AddRound(stake, paid, rescued, balanceAfter);
+        if (counted && nonce >= 0) Stats.lastRound = nonce;
+        if (!counted && !unsaved) return null;
         unsaved = true;
         return StatsFile.Write(Stats, members);
+    }
+
+    /// <summary>
+    /// A round whose commit a crash cut short: counted and written unless the file already counts it (its nonce is
+    /// not after the last one counted).
+    /// </summary>
+    public void FinishRound(long nonce, long stake, long paid, bool rescued, int balanceAfter)
+    {
+        if (nonce <= Stats.lastRound) return;
+        if (AddRound(stake, paid, rescued, balanceAfter, nonce) != null) Save();
     }
 
     /// <summary>The document <see cref="AddRound"/> gave is on the disk.</summary>

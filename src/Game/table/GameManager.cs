@@ -53,6 +53,9 @@ public class GameManager : Component, IPendingMoney
     public FairRound CurrentRound { get; private set; }
     // Nonces of a table played without the round book (tested alone); the book keeps the data folder's.
     long looseNonce;
+    History.RoundBook book;
+    PlayerOptions playerOptions;
+    History.RoundBook Book => book.IsLive() ? book : book = History.RoundBook.Find(Engine);
 
     /// <summary>What lies where this round: the one record betting, the labels, the settlement and the refund read.</summary>
     public readonly TableStakes stakes = new();
@@ -140,8 +143,9 @@ public class GameManager : Component, IPendingMoney
     /// <summary>A fresh committed seed for the round the plate is closing on.</summary>
     public void StartFairRound()
     {
-        string clientSeed = PlayerOptions.Find(Engine)?.ClientSeedForRound() ?? "0";
-        CurrentRound = History.RoundBook.Find(Engine)?.NewRound(clientSeed) ?? FairRound.Draw(Engine.Seeds, clientSeed, looseNonce++);
+        if (!playerOptions.IsLive()) playerOptions = PlayerOptions.Find(Engine);
+        string clientSeed = playerOptions?.ClientSeedForRound() ?? "0";
+        CurrentRound = Book?.NewRound(clientSeed) ?? FairRound.Draw(Engine.Seeds, clientSeed, looseNonce++);
         settlement.Stream = CurrentRound.Stream;
         if (txtCommit != null) txtCommit.text = "";
     }
@@ -182,7 +186,7 @@ public class GameManager : Component, IPendingMoney
     public void checkWin()
     {
         var wallet = GameManagerMenu.initGMM;
-        var book = History.RoundBook.Find(Engine);
+        var book = Book;
         // A round still counting its payout is committed first, with the balance that does not count this one yet.
         if (book is { HasPending: true }) wallet.SaveCommitted();
         int balanceBefore = wallet.moneyDefault;

@@ -41,11 +41,15 @@ public sealed class RoundAgreement
         if (view.Journal != null && (view.Rounds.Count == 0 || view.Rounds[^1].nonce < view.Journal.nonce))
             view.Rounds.Add(HistoryLine.Parse(view.Journal.history, out _));
 
-        string statsText = view.Journal?.stats;
         var statsPath = Path.Combine(dataDir, StatsFile.FileName);
-        if (statsText == null && File.Exists(statsPath)) statsText = File.ReadAllText(statsPath, Encoding.UTF8);
-        view.Stats = statsText == null ? new PlayStats() : StatsFile.Parse(statsText, out _, out problem);
+        view.Stats = File.Exists(statsPath) ? StatsFile.Parse(File.ReadAllText(statsPath, Encoding.UTF8), out _, out problem) : new PlayStats();
         if (view.Stats == null) { problem = $"stats.json does not parse: {problem}"; return null; }
+        // The start counts the journal's round unless the statistics already did.
+        if (view.Journal != null && view.Stats.lastRound < view.Journal.nonce)
+        {
+            var round = HistoryLine.Parse(view.Journal.history, out _);
+            view.Stats.AddRound(round.staked, round.paid, round.rescuePasses > 0, view.Journal.money);
+        }
         return view;
     }
 

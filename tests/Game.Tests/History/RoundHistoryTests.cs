@@ -122,12 +122,11 @@ public class RoundHistoryTests
             game.Host.RunSeconds(1);
         }
         var line = HistoryLine.Parse(HistoryText.Lines(history.Text, out _)[0], out _)!;
-        var counted = stats.Text;
         // As a kill right after the journal was written leaves it: the journal holds round 1, the three files do not.
         var next = HistoryLine.Parse(line.ToJson(), out _)!;
         next.nonce = 1;
         next.balanceAfter = line.balanceAfter + 700;
-        journal.Text = new CommitJournal { nonce = 1, money = next.balanceAfter, history = next.ToJson(), stats = counted.Replace("\"roundsPlayed\": 1", "\"roundsPlayed\": 2") }.ToJson();
+        journal.Text = new CommitJournal { nonce = 1, money = next.balanceAfter, history = next.ToJson() }.ToJson();
 
         using (var game = Game())
         {
@@ -136,10 +135,14 @@ public class RoundHistoryTests
             Assert.Equal(2, StatsRecord.Find(game.Host.Engine).Stats.roundsPlayed);
             Assert.Null(journal.Text);
             Assert.Equal([0L, 1L], Lines(history.Text).Select(r => r.nonce));
-            // Finishing it twice (a kill during the repair) adds nothing.
         }
-        journal.Text = new CommitJournal { nonce = 1, money = next.balanceAfter, history = next.ToJson(), stats = null }.ToJson();
-        using (var game = Game()) Assert.Equal(2, Lines(history.Text).Count);
+        // Finishing it twice (a kill during the repair) counts it once.
+        journal.Text = new CommitJournal { nonce = 1, money = next.balanceAfter, history = next.ToJson() }.ToJson();
+        using (var game = Game())
+        {
+            Assert.Equal(2, Lines(history.Text).Count);
+            Assert.Equal(2, StatsRecord.Find(game.Host.Engine).Stats.roundsPlayed);
+        }
     }
 
     [Fact]
