@@ -15,6 +15,7 @@ internal sealed class WindowInput
 {
     private readonly GameWindow window;
     private bool pressed;
+    private Vector2? lastMouse;
     private readonly List<char> typed = new();
 
     public WindowInput(GameWindow window) => this.window = window;
@@ -22,6 +23,11 @@ internal sealed class WindowInput
     public void Feed(Engine engine)
     {
         var mouse = window.MouseInDesign();
+        // A moved mouse hides the keyboard's focus ring: the player points again.
+        if (lastMouse is Vector2 last && last != mouse) engine.Input.PointerMoved();
+        lastMouse = mouse;
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) engine.Input.Scroll(-wheel * WheelPixels);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             pressed = InDesignArea(mouse);
@@ -41,9 +47,6 @@ internal sealed class WindowInput
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
             if (ch is > 0 and < 0x10000) typed.Add((char)ch);
 
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f) engine.Input.Scroll(wheel > 0f ? 1 : -1);
-
         // Every press since the last frame, in order, from Raylib's queue: two taps inside one frame count twice,
         // and a tap released before the frame still counts. The queue holds presses only, never a held key's repeats.
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -51,11 +54,15 @@ internal sealed class WindowInput
         {
             if (!KeyMap.TryMap((KeyboardKey)code, out var key)) continue;
             if (key == Key.Enter && (alt || window.EnterTakenByShell)) continue;
+            if (key == Key.Tab && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))) key = Key.ShiftTab;
             engine.Input.PressKey(key);
         }
         foreach (char c in typed) engine.Input.Type(c);
         typed.Clear();
     }
+
+    /// <summary>How far one notch of the mouse wheel scrolls, in design pixels.</summary>
+    private const float WheelPixels = 60f;
 
     private static bool InDesignArea(Vector2 p) =>
         p.X >= 0 && p.Y >= 0 && p.X <= GameWindow.DesignWidth && p.Y <= GameWindow.DesignHeight;

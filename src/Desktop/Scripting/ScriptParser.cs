@@ -53,8 +53,13 @@ internal static class ScriptParser
             case "key":
                 Expect(n, verb, args, 1, "NAME");
                 if (!KeyMap.TryParse(args[0], out var key))
-                    throw new ScriptException(n, $"unknown key '{ScriptException.Quote(args[0])}' (keys: {string.Join(", ", Enum.GetNames<DiceTable.Platform.UI.Key>())})");
+                    throw new ScriptException(n, $"unknown key '{ScriptException.Quote(args[0])}' (keys: {string.Join(", ", KeyMap.ScriptNames)})");
                 return new ScriptCommand(n, ScriptVerb.Key, Key: key);
+            case "pad":
+                Expect(n, verb, args, 1, "BUTTON");
+                if (!KeyMap.TryParsePad(args[0], out var button))
+                    throw new ScriptException(n, $"unknown pad button '{ScriptException.Quote(args[0])}' (buttons: {string.Join(", ", Enum.GetNames<DiceTable.Platform.UI.PadButton>())})");
+                return new ScriptCommand(n, ScriptVerb.Pad, Pad: button);
             case "type":
                 return new ScriptCommand(n, ScriptVerb.Type, Text: Required(n, verb, rest, "TEXT"));
             case "print":
@@ -67,6 +72,7 @@ internal static class ScriptParser
             case "scene":
             case "prefs":
             case "sound":
+            case "focus":
             case "commit":
             case "history":
             case "quit":
@@ -77,6 +83,7 @@ internal static class ScriptParser
                     "scene" => ScriptVerb.Scene,
                     "prefs" => ScriptVerb.Prefs,
                     "sound" => ScriptVerb.Sound,
+                    "focus" => ScriptVerb.Focus,
                     "commit" => ScriptVerb.Commit,
                     "history" => ScriptVerb.History,
                     _ => ScriptVerb.Quit,

@@ -14,7 +14,7 @@ namespace DiceTable.Game.History;
 /// the arrows and Page Up/Down; a row opens the round's proof, recomputed from its seed when it opens. Export
 /// writes the rounds as a CSV file into the data folder and the notice names it.
 /// </summary>
-public sealed class HistoryPanel : Component
+public sealed class HistoryPanel : Component, IScrollable
 {
     public const int RowCount = 8;
     public const string VerifiedKey = "history.verified";
@@ -50,6 +50,7 @@ public sealed class HistoryPanel : Component
     {
         Refresh();
         gameObject.SetActive(true);
+        GetComponent<KeyScope>()?.FocusDefault();
     }
 
     public void hideHistory()
@@ -78,20 +79,27 @@ public sealed class HistoryPanel : Component
         Show();
     }
 
-    /// <summary>The list's own keys: the arrows by a row, Page Up/Down by a page; while the proof is open, none.</summary>
+    /// <summary>One row's height on the screen: Up and Down scroll by it, the wheel by its notches' worth.</summary>
+    public const float RowPixels = 50f;
+
+    /// <summary>Page Up and Page Down: a page of rows.</summary>
     public bool OwnKey(Key key)
     {
         switch (key)
         {
-            case Key.Up: ScrollBy(-1); return true;
-            case Key.Down: ScrollBy(1); return true;
             case Key.PageUp: ScrollBy(-RowCount); return true;
             case Key.PageDown: ScrollBy(RowCount); return true;
             default: return false;
         }
     }
 
-    public void Scrolled(int notches) => ScrollBy(-3 * notches);
+    /// <summary>Up, Down and the wheel, in design pixels (down positive): at least a row.</summary>
+    public void Scroll(float pixels)
+    {
+        if (pixels == 0f) return;
+        int by = Math.Max(1, (int)MathF.Round(MathF.Abs(pixels) / RowPixels));
+        ScrollBy(pixels > 0 ? by : -by);
+    }
 
     void Show()
     {
@@ -134,6 +142,7 @@ public sealed class HistoryPanel : Component
         txtNonce.text = r.nonce.ToString(CultureInfo.InvariantCulture);
         txtVerdict.Localize(RoundProof.Mismatch(r) == null ? VerifiedKey : MismatchKey);
         pnlProof.SetActive(true);
+        pnlProof.GetComponent<KeyScope>()?.FocusDefault();
     }
 
     public void closeProof()

@@ -6,7 +6,7 @@ using DiceTable.Platform.Scene;
 namespace DiceTable.Game.Player;
 
 /// <summary>
-/// The player's options (sound, the two volumes, fullscreen, language), kept in their own file beside the
+/// The player's options (sound, the two volumes, fullscreen, language, speed), kept in their own file beside the
 /// game's data and read by every scene's set-up. The file is a JSON object; members this version does not know
 /// are kept as they are, so a later version's options survive a run of this one, and a change writes only its
 /// own member. A missing or damaged file means the defaults; a damaged member means its default, with a warning.
@@ -19,6 +19,7 @@ public sealed class PlayerOptions : Component
     public const string EffectsVolumeKey = "effectsVolume";
     public const string FullscreenKey = "fullscreen";
     public const string LanguageKey = "language";
+    public const string SpeedKey = "speed";
     public const string ClientSeedKey = "clientSeed";
     public const int ClientSeedMaxLength = 32;
     public const int MaxVolume = 100;
@@ -34,6 +35,10 @@ public sealed class PlayerOptions : Component
     public bool? fullscreen { get; private set; }
     /// <summary>The stored language code, "vi" or "en".</summary>
     public string language { get; private set; } = Languages.Default;
+    /// <summary>The language the player chose and the file keeps, or null before any choice (the system's decides).</summary>
+    public string storedLanguage { get; private set; }
+    /// <summary>How fast the table and the wheel run: <see cref="PlaySpeed.Normal"/> or <see cref="PlaySpeed.Fast"/>.</summary>
+    public string speed { get; private set; } = PlaySpeed.Normal;
 
     /// <summary>The player's part of every round's dice (letters and digits, 1 to 32): made at random at the first start.</summary>
     public string clientSeed { get; private set; }
@@ -77,7 +82,9 @@ public sealed class PlayerOptions : Component
         musicVolume = ReadVolume(MusicVolumeKey) ?? musicVolume;
         effectsVolume = ReadVolume(EffectsVolumeKey) ?? effectsVolume;
         fullscreen = ReadBool(FullscreenKey);
-        language = ReadLanguage() ?? language;
+        storedLanguage = ReadLanguage();
+        language = storedLanguage ?? language;
+        speed = ReadSpeed() ?? speed;
         clientSeed = ReadClientSeed();
     }
 
@@ -141,6 +148,14 @@ public sealed class PlayerOptions : Component
         return null;
     }
 
+    string ReadSpeed()
+    {
+        if (!members.ContainsKey(SpeedKey)) return null;
+        if (members[SpeedKey] is JsonValue v && v.TryGetValue(out string value) && PlaySpeed.IsKnown(value)) return value;
+        Log.Warning($"options: '{SpeedKey}' is not \"{PlaySpeed.Normal}\" or \"{PlaySpeed.Fast}\"; the default applies");
+        return null;
+    }
+
     static JsonObject Parse(string text, out string problem)
     {
         problem = null;
@@ -186,7 +201,16 @@ public sealed class PlayerOptions : Component
     {
         if (!Languages.IsKnown(code)) return;
         language = code;
+        storedLanguage = code;
         Save(LanguageKey, code);
+    }
+
+    /// <summary>An unknown value changes nothing.</summary>
+    public void SetSpeed(string value)
+    {
+        if (!PlaySpeed.IsKnown(value)) return;
+        speed = value;
+        Save(SpeedKey, value);
     }
 
     void Save(string key, JsonNode value)

@@ -76,7 +76,8 @@ public static class HistoryScreen
         var scope = screen.AddComponent<KeyScope>();
         scope.Declare(close, close, [.. rowButtons, export, close]);
         scope.ownKeys = history.OwnKey;
-        scope.scrolled = history.Scrolled;
+        scope.scroll = history;
+        scope.scrollStep = HistoryPanel.RowPixels;
 
         BuildProof(screen.transform, art, history);
         screen.SetActive(false);

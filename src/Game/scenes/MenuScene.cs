@@ -41,16 +41,18 @@ public static class MenuScene
         var soundButton = SceneKit.Button(t, "btnSound", new Vector2(590, 318), new Vector2(64, 64), Color.white);
         SceneSound.Build(context, root.transform, soundButton);
         // The screens' buttons stand left of the sound button, one 160-pixel slot each.
-        SceneKit.Button(t, "btnOptions", new Vector2(455, 318), new Vector2(150, 56), Color.white, "", 24,
+        var optionsButton = SceneKit.Button(t, "btnOptions", new Vector2(455, 318), new Vector2(150, 56), Color.white, "", 24,
             art.Button(ButtonColor.Grey), menu.showOptions).Localize("menu.options");
+        var rulesButton = SceneKit.Button(t, "btnRules", new Vector2(135, 318), new Vector2(150, 56), Color.white, "", 24,
+            art.Button(ButtonColor.Green)).Localize("menu.rules");
         var statsButton = SceneKit.Button(t, "btnStats", new Vector2(295, 318), new Vector2(150, 56), Color.white, "", 24,
             art.Button(ButtonColor.Blue)).Localize(StatsTexts.Button);
-        var historyButton = SceneKit.Button(t, "btnHistory", new Vector2(135, 318), new Vector2(150, 56), Color.white, "", 24,
+        var historyButton = SceneKit.Button(t, "btnHistory", new Vector2(-25, 318), new Vector2(150, 56), Color.white, "", 24,
             art.Button(ButtonColor.Blue)).Localize("history.button");
 
-        SceneKit.Button(t, "btnPlayGame", new Vector2(0, 30), new Vector2(400, 104), Color.white, "", 46,
+        var play = SceneKit.Button(t, "btnPlayGame", new Vector2(0, 30), new Vector2(400, 104), Color.white, "", 46,
             art.Button(ButtonColor.Gold), () => ultis.ChangeScene(GameSetup.TableScene), DarkText).Localize("menu.play");
-        SceneKit.Button(t, "btnLuckySpin", new Vector2(0, -82), new Vector2(400, 84), Color.white, "", 32,
+        var luckySpin = SceneKit.Button(t, "btnLuckySpin", new Vector2(0, -82), new Vector2(400, 84), Color.white, "", 32,
             art.Button(ButtonColor.Blue), () => ultis.ChangeScene(GameSetup.SpinScene)).Localize("menu.luckySpin");
 
         menu.shopBtn = SceneKit.Button(t, "btnShop", new Vector2(-200, -176), new Vector2(300, 72), Color.white, "", 30,
@@ -59,15 +61,15 @@ public static class MenuScene
         var ads = ShowAdsManager.AddToScene(engine);
         // The table hides this banner while it is open; the menu brings it back.
         ads.ShowBanner();
-        SceneKit.Button(t, "btnRewardVideo", new Vector2(200, -176), new Vector2(300, 72), Color.white, "", 26,
+        var rewardVideo = SceneKit.Button(t, "btnRewardVideo", new Vector2(200, -176), new Vector2(300, 72), Color.white, "", 26,
             art.Button(ButtonColor.Red), ads.ShowRewarBaseAd).Localize("menu.rewardVideo");
 
         SceneKit.Image(t, "linkBar", new Vector2(0, -266), new Vector2(1000, 76), Shade, corner: 20f).raycastTarget = false;
-        SceneKit.Button(t, "btnRate", new Vector2(-320, -266), new Vector2(290, 56), Color.white, "", 26,
+        var rate = SceneKit.Button(t, "btnRate", new Vector2(-320, -266), new Vector2(290, 56), Color.white, "", 26,
             art.Button(ButtonColor.Grey), ultis.RateAction).Localize("menu.rate");
-        SceneKit.Button(t, "btnMoreGames", new Vector2(0, -266), new Vector2(290, 56), Color.white, "", 26,
+        var moreGames = SceneKit.Button(t, "btnMoreGames", new Vector2(0, -266), new Vector2(290, 56), Color.white, "", 26,
             art.Button(ButtonColor.Grey), ultis.OnClickMoreGP).Localize("menu.moreGames");
-        SceneKit.Button(t, "btnSisterGame", new Vector2(320, -266), new Vector2(290, 56), Color.white, "", 26,
+        var sisterGame = SceneKit.Button(t, "btnSisterGame", new Vector2(320, -266), new Vector2(290, 56), Color.white, "", 26,
             art.Button(ButtonColor.Grey), ultis.OnClickPoker).Localize("menu.sisterGame");
 
         menu.shop = BuildShop(t, art, menu);
@@ -75,6 +77,11 @@ public static class MenuScene
         var history = HistoryScreen.Build(t, art);
         historyButton.onClick.AddListener(history.showHistory);
         menu.options = OptionsPanel.Build(t, context);
+        rulesButton.onClick.AddListener(RulesScreen.Build(t, context, root.transform).Open);
+        // The menu by keys and pad: the focus starts on play; Esc asks whether to quit.
+        ScreenFocus.Screen(canvas, play, historyButton, rulesButton, statsButton, optionsButton, soundButton, play, luckySpin,
+            menu.shopBtn, rewardVideo, rate, moreGames, sisterGame);
+        root.AddComponent<MenuKeys>();
         // Over the shop too: a link that cannot be opened is said here (the balance label already shows grants).
         history.notification = NotificationPanel.Build(t, context, new Vector2(900, 96), 28, tellsGrants: false);
     }
@@ -126,7 +133,7 @@ public static class MenuScene
         var close = SceneKit.Button(panel.transform, "btnCloseShop", new Vector2(322, 190), new Vector2(60, 60), Color.white, "", 32,
             art.Button(ButtonColor.Red), menu.hideShop).Localize("ui.close");
         // The open shop takes the keys: Esc closes it, the menu under it hears nothing.
-        shop.AddComponent<KeyScope>().Declare(null, close);
+        ScreenFocus.Dialog(shop, manager.listButton[0], close, [close, .. manager.listButton]);
         shop.SetActive(false);
         return shop;
     }

@@ -8,7 +8,7 @@ using DiceTable.Platform.UI;
 namespace DiceTable.Game.Scenes;
 
 /// <summary>
-/// The options screen, hidden until the menu's button: a dark layer that takes every tap, a panel of six rows
+/// The options screen, hidden until the menu's button: a dark layer that takes every tap, a panel of seven rows
 /// (each row a button the keyboard's focus moves along, its value on the right), and a close button.
 /// </summary>
 public static class OptionsPanel
@@ -24,36 +24,39 @@ public static class OptionsPanel
         var art = context.Art;
         var layer = SceneKit.Image(canvas, ObjectName, Vector2.Zero, SceneKit.DesignSize, TableArt.OverlayColor).gameObject;
         var screen = layer.AddComponent<OptionsScreen>();
-        var panel = SceneKit.Image(layer.transform, "Panel", new Vector2(0, -35), new Vector2(760, 630), Color.FromHex(0x17452A), corner: 28f);
+        var panel = SceneKit.Image(layer.transform, "Panel", new Vector2(0, 0), new Vector2(760, 660), Color.FromHex(0x17452A), corner: 28f);
         panel.raycastTarget = false;
         var p = panel.transform;
-        SceneKit.Image(p, "Header", new Vector2(0, 265), new Vector2(760, 100), Color.FromHex(0x0F2F1C), corner: 28f).raycastTarget = false;
-        SceneKit.Label(p, "Title", "", 44, new Vector2(0, 265), new Vector2(600, 80), Gold).Localize("options.title");
+        SceneKit.Image(p, "Header", new Vector2(0, 280), new Vector2(760, 100), Color.FromHex(0x0F2F1C), corner: 28f).raycastTarget = false;
+        SceneKit.Label(p, "Title", "", 44, new Vector2(0, 280), new Vector2(600, 80), Gold).Localize("options.title");
 
         // Drawn under the rows, a little larger: the ring around the focused one.
-        var focus = SceneKit.Image(p, "Focus", new Vector2(0, 165), RowSize, Gold, corner: 18f);
+        var focus = SceneKit.Image(p, "Focus", new Vector2(0, 180), RowSize, Gold, corner: 18f);
         focus.raycastTarget = false;
 
-        var rowMusic = Row(p, "rowMusic", 165, "options.music", null);
+        var rowMusic = Row(p, "rowMusic", 180, "options.music", null);
         (screen.sldMusic, screen.txtMusic) = SliderOn(rowMusic);
-        var rowEffects = Row(p, "rowEffects", 80, "options.effects", null);
+        var rowEffects = Row(p, "rowEffects", 105, "options.effects", null);
         (screen.sldEffects, screen.txtEffects) = SliderOn(rowEffects);
-        var rowSound = Row(p, "rowSound", -5, "options.sound", screen.ToggleSound);
+        var rowSound = Row(p, "rowSound", 30, "options.sound", screen.ToggleSound);
         screen.txtSound = ValueLabel(rowSound);
         rowSound.gameObject.AddComponent<RowChoice>().step = _ => screen.ToggleSound();
-        var rowFullscreen = Row(p, "rowFullscreen", -90, "options.fullscreen", screen.ToggleFullscreen);
+        var rowFullscreen = Row(p, "rowFullscreen", -45, "options.fullscreen", screen.ToggleFullscreen);
         screen.txtFullscreen = ValueLabel(rowFullscreen);
         rowFullscreen.gameObject.AddComponent<RowChoice>().step = _ => screen.ToggleFullscreen();
-        var rowLanguage = Row(p, "rowLanguage", -175, "options.language", () => screen.StepLanguage(1));
+        var rowLanguage = Row(p, "rowLanguage", -120, "options.language", () => screen.StepLanguage(1));
         screen.txtLanguage = ValueLabel(rowLanguage);
         rowLanguage.gameObject.AddComponent<RowChoice>().step = screen.StepLanguage;
+        var rowSpeed = Row(p, "rowSpeed", -195, "options.speed", () => screen.StepSpeed(1));
+        screen.txtSpeed = ValueLabel(rowSpeed);
+        rowSpeed.gameObject.AddComponent<RowChoice>().step = screen.StepSpeed;
         // Enter types a new client seed, Left or Right draws a random one.
-        var rowClientSeed = Row(p, "rowClientSeed", -260, "options.clientSeed", screen.EditClientSeed);
+        var rowClientSeed = Row(p, "rowClientSeed", -270, "options.clientSeed", screen.EditClientSeed);
         screen.txtClientSeed = SceneKit.Label(rowClientSeed.transform, "Value", "", 22, new Vector2(ValueX + 20, 0), new Vector2(340, 56), Gold);
         rowClientSeed.gameObject.AddComponent<RowChoice>().step = _ => screen.NewClientSeed();
         screen.rowClientSeed = rowClientSeed;
 
-        var close = SceneKit.Button(p, "btnCloseOptions", new Vector2(322, 265), new Vector2(60, 60), Color.white, "", 32,
+        var close = SceneKit.Button(p, "btnCloseOptions", new Vector2(322, 280), new Vector2(60, 60), Color.white, "", 32,
             art.Button(ButtonColor.Red), screen.Close).Localize("ui.close");
 
         // The open screen takes the keys: Up, Down and Tab move between the rows, Left and Right change the
@@ -62,7 +65,7 @@ public static class OptionsPanel
         keys.rows = true;
         keys.focusMarker = focus.transform;
         keys.markerMargin = 5f;
-        keys.Declare(rowMusic, close, rowMusic, rowEffects, rowSound, rowFullscreen, rowLanguage, rowClientSeed);
+        keys.Declare(rowMusic, close, rowMusic, rowEffects, rowSound, rowFullscreen, rowLanguage, rowSpeed, rowClientSeed, close);
         keys.ownKeys = screen.TypingKey;
         keys.typed = screen.Typed;
         screen.keys = keys;

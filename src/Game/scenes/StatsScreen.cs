@@ -67,7 +67,7 @@ public static class StatsScreen
         var close = SceneKit.Button(p, "btnCloseStats", new Vector2(472, 205), new Vector2(60, 60), Color.white, "", 32,
             art.Button(ButtonColor.Red), stats.hideStats).Localize("ui.close");
         // The open screen takes the keys: Esc closes it, the menu under it hears nothing.
-        screen.AddComponent<KeyScope>().Declare(null, close);
+        ScreenFocus.Dialog(screen, close, close, close);
         screen.SetActive(false);
         return stats;
     }

@@ -46,10 +46,16 @@ public class HistoryScreenTests
         Assert.Equal(1, panel.Top);
         game.Host.PressKey(Key.PageDown);
         Assert.Equal(4, panel.Top);
-        game.Host.Engine.Input.Scroll(1);
-        Assert.Equal(1, panel.Top);
+        // A wheel notch up is 60 design pixels: a row.
+        game.Host.Engine.Input.Scroll(-60f);
+        Assert.Equal(3, panel.Top);
         game.Host.PressKey(Key.PageUp);
         Assert.Equal(0, panel.Top);
+        game.Host.PressKey(Key.PageDown);
+        game.Host.PressKey(Key.PageDown);
+        // Twelve rounds, eight rows: the list stops at its end.
+        Assert.Equal(4, panel.Top);
+        game.Host.PressKey(Key.PageUp);
         // The menu under the screen hears nothing.
         game.Host.PressKey(Key.M);
         Assert.True(panel.gameObject.activeSelf);
