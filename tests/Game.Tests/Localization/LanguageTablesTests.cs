@@ -193,8 +193,6 @@ public class LanguageTablesTests
         if (PlayerOptions.Find(game.Host.Engine)?.clientSeed is { } clientSeed) data.Add(clientSeed);
         var strays = seen
             .SelectMany(x => x.text.Split('\n').Select(line => (x.path, line)))
-            // The simulated ad names the ad unit it stands for: the service's data, as an address is.
-            .Where(x => !x.path.EndsWith("/adCard/Unit"))
             .Where(x => x.line.Any(char.IsLetter) && !data.Contains(x.line) && !patterns.Any(p => p.IsMatch(x.line)))
             .Distinct().ToList();
         Assert.True(strays.Count == 0, "texts outside the " + code + " table:\n" + string.Join("\n", strays.Select(x => $"{x.path}: {x.line}")));
