@@ -34,9 +34,13 @@ internal static class DicetableProcess
         return psi;
     }
 
-    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string>> environment = null, TimeSpan? timeout = null)
+    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string>> environment = null, TimeSpan? timeout = null) =>
+        Run(StartInfo(args, environment), timeout);
+
+    public static Result Run(ProcessStartInfo start, TimeSpan? timeout = null)
     {
-        using var process = Process.Start(StartInfo(args, environment));
+        var args = start.ArgumentList;
+        using var process = Process.Start(start);
         process.StandardInput.Close();
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -7,7 +7,7 @@ public static class HistoryText
 {
     public const string FileName = "history.jsonl";
     public const string PreviousName = "history.1.jsonl";
-    public const long MaxBytes = 16L << 20;
+    public const int MaxBytes = 16 << 20;
 
     /// <summary>The complete lines of a text; <paramref name="torn"/> is what follows the last newline, if anything.</summary>
     public static List<string> Lines(string text, out string torn)

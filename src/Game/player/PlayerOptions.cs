@@ -74,7 +74,10 @@ public sealed class PlayerOptions : Component
         var parsed = Parse(text, out problem);
         if (parsed == null)
         {
-            Log.Warning($"options: the options file is damaged ({problem}); the defaults apply");
+            // Kept aside, not written over by the next change: the player may want it back.
+            var aside = store.KeepAside();
+            Log.Warning($"options: the options file is damaged ({problem}); the defaults apply" +
+                        (aside != null ? $"; the old file is kept as {aside}" : ""));
             return;
         }
         members = parsed;
@@ -161,7 +164,8 @@ public sealed class PlayerOptions : Component
         problem = null;
         try
         {
-            if (JsonNode.Parse(text) is JsonObject o) return o;
+            // A member written twice has no one value: the file is damaged, not read by guessing.
+            if (JsonNode.Parse(text, null, new JsonDocumentOptions { AllowDuplicateProperties = false }) is JsonObject o) return o;
             problem = "not a JSON object";
         }
         catch (JsonException e)
@@ -216,7 +220,7 @@ public sealed class PlayerOptions : Component
     void Save(string key, JsonNode value)
     {
         members[key] = value;
-        Engine.Options.Write(members.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+        Engine.Options.Write(members.ToJsonString() + "\n");
         Changed?.Invoke();
     }
 }

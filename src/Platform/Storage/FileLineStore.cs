@@ -19,7 +19,7 @@ public sealed class FileLineStore : ILineStore
     public string FilePath => current.FilePath;
     public string PreviousPath => previous.FilePath;
 
-    public FileLineStore(FilePreferences store, Log log, string fileName, string previousName, string what, long maxBytes)
+    public FileLineStore(FilePreferences store, Log log, string fileName, string previousName, string what, int maxBytes)
     {
         this.store = store;
         this.log = log;
@@ -32,7 +32,7 @@ public sealed class FileLineStore : ILineStore
     }
 
     /// <summary>The lines only read, by a command: no lock, nothing written or removed.</summary>
-    public static FileLineStore ReadOnly(string folder, Log log, string fileName, string previousName, string what, long maxBytes) =>
+    public static FileLineStore ReadOnly(string folder, Log log, string fileName, string previousName, string what, int maxBytes) =>
         new(FileDocumentStore.ReadOnly(folder, log, fileName, what, maxBytes), FileDocumentStore.ReadOnly(folder, log, previousName, what, maxBytes), log, what);
 
     FileLineStore(FileDocumentStore current, FileDocumentStore previous, Log log, string what)
