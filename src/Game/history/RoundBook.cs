@@ -24,6 +24,8 @@ public sealed class RoundBook : Component
     long lastNonce = -1;
     int linesInFile;
     HistoryLine pending;
+    // The journal's entry of a commit whose files were not all written, or null.
+    CommitJournal unfinished;
     StatsRecord stats;
 
     /// <summary>The last line of history.jsonl as written, or null before any round.</summary>
@@ -119,9 +121,20 @@ public sealed class RoundBook : Component
         pending = null;
         if (round == null)
         {
+            // A commit the disk refused part of is still in the journal: it takes the new balance and is tried again,
+            // so that the next start never restores a balance older than this one.
+            if (unfinished != null)
+            {
+                unfinished.money = money;
+                Engine.Journal.Write(unfinished.ToJson());
+                Apply(unfinished);
+                return;
+            }
             Engine.Preferences.SetInt(GameManagerMenu.KEY_PLAYER_PREFS_MONEY, money);
             return;
         }
+        // An earlier commit the disk refused part of is finished first: the journal is about to hold this one.
+        if (unfinished != null) Apply(unfinished);
         Log.Info($"committed round {round.nonce}");
         round.time = Engine.Clock.UtcNow;
         round.balanceAfter = money;
@@ -150,6 +163,7 @@ public sealed class RoundBook : Component
     void Finish(CommitJournal entry, bool complete)
     {
         Engine.Preferences.SetInt(GameManagerMenu.KEY_PLAYER_PREFS_MONEY, entry.money);
+        unfinished = complete && !Engine.Preferences.LastSaveFailed ? null : entry;
         // A part the disk refused is written again by the next start.
         if (complete && !Engine.Preferences.LastSaveFailed) Engine.Journal.Delete();
     }

@@ -79,8 +79,8 @@ public class GameManagerMenu : Component
     {
         int value = CommittedBalance;
         Log.Info("committed Money " + value);
-        // A round settled since the last commit is written with the balance that counts it.
-        if (Book is { HasPending: true } book) book.Commit(value);
+        // A round settled since the last commit is written with the balance that counts it (the book writes the balance).
+        if (Book is { } book) book.Commit(value);
         else Engine.Preferences.SetInt(KEY_PLAYER_PREFS_MONEY, value);
     }
 

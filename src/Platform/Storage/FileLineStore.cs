@@ -46,8 +46,20 @@ public sealed class FileLineStore : ILineStore
     public bool TryRead(out string text, out string problem) => current.TryRead(out text, out problem);
     public bool TryReadPrevious(out string text, out string problem) => previous.TryRead(out text, out problem);
 
+    /// <summary>Below this much free room the lines stop: the balance's saves need it more than the record does.</summary>
+    public const long MinFreeBytes = 256L << 10;
+    bool outOfRoom;
+
     public bool Append(string line)
     {
+        string folder = Path.GetDirectoryName(FilePath)!;
+        if (outOfRoom || FreeBytes(folder) < MinFreeBytes)
+        {
+            // Left out on purpose, told once: a nearly full disk keeps its room for the balance.
+            if (!outOfRoom) log.Error($"{what}: only {FreeBytes(folder) / 1024} KB free in {folder}; rounds are no longer added to {Path.GetFileName(FilePath)} in this run (the room is kept for the saves)");
+            outOfRoom = true;
+            return true;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -86,6 +98,19 @@ public sealed class FileLineStore : ILineStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Failed(e);
+        }
+    }
+
+    static long FreeBytes(string folder)
+    {
+        try
+        {
+            return new DriveInfo(OperatingSystem.IsWindows() ? Path.GetPathRoot(folder)! : folder).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // Unknown is not full: a failed append is told anyway.
+            return long.MaxValue;
         }
     }
 

@@ -9,7 +9,10 @@ public interface ILineStore
     bool TryRead(out string text, out string problem);
     /// <summary>The older generation's text; false with a null problem when there is none.</summary>
     bool TryReadPrevious(out string text, out string problem);
-    /// <summary>Adds one line (a newline is added) and waits until it is on the disk; false when it could not be written.</summary>
+    /// <summary>
+    /// Adds one line (a newline is added) and waits until it is on the disk; false when it could not be written. On a
+    /// nearly full disk the line is left out, told once, and true is returned: the balance's saves come first.
+    /// </summary>
     bool Append(string line);
     /// <summary>Replaces the current file whole (a damaged end dropped); false when it could not be written.</summary>
     bool Replace(string text);

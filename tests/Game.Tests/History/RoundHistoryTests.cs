@@ -145,6 +145,41 @@ public class RoundHistoryTests
         }
     }
 
+    sealed class RefusingLines(MemoryLineStore inner) : ILineStore
+    {
+        public bool refuse = true;
+        public bool TryRead(out string text, out string problem) => inner.TryRead(out text, out problem);
+        public bool TryReadPrevious(out string text, out string problem) => inner.TryReadPrevious(out text, out problem);
+        public bool Append(string line) => !refuse && inner.Append(line);
+        public bool Replace(string text) => inner.Replace(text);
+        public bool Rotate() => inner.Rotate();
+        public string Export(string fileName, string text) => inner.Export(fileName, text);
+    }
+
+    [Fact]
+    public void A_commit_the_disk_refused_part_of_keeps_its_journal_with_every_later_balance_and_the_next_start_finishes_it()
+    {
+        var refusing = new RefusingLines(history);
+        using (var game = new GameHost("Main", prefs: prefs, stats: stats, history: refusing, journal: journal))
+        {
+            new RoundPlayer(game.Host, 4).PlayRound();
+            game.Host.RunSeconds(1);
+            Assert.Null(history.Text);
+            Assert.NotNull(journal.Text);
+            // A grant after it saves the balance alone: the journal must not bring back the older one.
+            game.Wallet.Grant(20000);
+            Assert.Equal(game.Wallet.CommittedBalance, CommitJournal.Parse(journal.Text, out _)!.money);
+        }
+        int stored = prefs.GetInt(GameManagerMenu.KEY_PLAYER_PREFS_MONEY);
+        refusing.refuse = false;
+        using (var game = new GameHost("Main", prefs: prefs, stats: stats, history: refusing, journal: journal))
+        {
+            Assert.Equal(stored, game.Wallet.moneyDefault);
+            Assert.Single(Lines(history.Text));
+            Assert.Null(journal.Text);
+        }
+    }
+
     [Fact]
     public void The_ten_thousand_and_first_round_moves_the_older_ones_to_the_second_generation()
     {
