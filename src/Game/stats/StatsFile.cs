@@ -19,6 +19,7 @@ public static class StatsFile
     public const string RescuedRoundsKey = "rescuedRounds";
     public const string VideosWatchedKey = "videosWatched";
     public const string BalancesKey = "balances";
+    public const string LastRoundKey = "lastRound";
 
     /// <summary>The record and the document it came from, or null with the reason the text is not a record.</summary>
     public static PlayStats Parse(string text, out JsonObject members, out string problem)
@@ -44,7 +45,8 @@ public static class StatsFile
             || !Count(o, TotalPaidKey, ref stats.totalPaid, ref problem)
             || !Count(o, BiggestWinKey, ref stats.biggestWin, ref problem)
             || !Count(o, RescuedRoundsKey, ref stats.rescuedRounds, ref problem)
-            || !Count(o, VideosWatchedKey, ref stats.videosWatched, ref problem))
+            || !Count(o, VideosWatchedKey, ref stats.videosWatched, ref problem)
+            || !Count(o, LastRoundKey, ref stats.lastRound, ref problem))
             return null;
         if (o[BalancesKey] is JsonNode node)
         {

@@ -34,6 +34,7 @@ public sealed class StatsWriter
         Member(StatsFile.BiggestWinKey, stats.biggestWin);
         Member(StatsFile.RescuedRoundsKey, stats.rescuedRounds);
         Member(StatsFile.VideosWatchedKey, stats.videosWatched);
+        if (stats.lastRound >= 0) Member(StatsFile.LastRoundKey, stats.lastRound);
         Put(",\n  \""u8);
         Ascii(StatsFile.BalancesKey);
         Put("\": ["u8);
@@ -84,7 +85,7 @@ public sealed class StatsWriter
     static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
         StatsFile.RoundsPlayedKey, StatsFile.TotalStakedKey, StatsFile.TotalPaidKey, StatsFile.BiggestWinKey,
-        StatsFile.RescuedRoundsKey, StatsFile.VideosWatchedKey, StatsFile.BalancesKey,
+        StatsFile.RescuedRoundsKey, StatsFile.VideosWatchedKey, StatsFile.BalancesKey, StatsFile.LastRoundKey,
     };
 
     static byte[] RenderUnknown(JsonObject members)

@@ -39,6 +39,19 @@ public class FileDocumentStore : IDocumentStore
         store.AddCompanion(this);
     }
 
+    /// <summary>A document only read (a command that exports or checks the data folder): it takes no lock and writes nothing.</summary>
+    public static FileDocumentStore ReadOnly(string folder, Log log, string fileName, string what, int maxBytes = DataFile.MaxBytes) =>
+        new(folder, log, fileName, what, maxBytes);
+
+    FileDocumentStore(string folder, Log log, string fileName, string what, int maxBytes)
+    {
+        this.log = log;
+        this.fileName = fileName;
+        this.what = what;
+        this.maxBytes = maxBytes;
+        FilePath = Path.Combine(folder, fileName);
+    }
+
     public bool TryRead(out string text, out string problem)
     {
         text = null;
@@ -46,7 +59,7 @@ public class FileDocumentStore : IDocumentStore
         var read = DataFile.Read(FilePath, out text, out problem, maxBytes);
         if (read != DataFileRead.Refused) return read == DataFileRead.Ok;
         // A pipe, a device, a dangling link or an oversized file stays as it is, out of the next write's way.
-        if (store.SetAside(FilePath) is { } aside) problem += $"; it is kept as {Path.GetFileName(aside)}";
+        if (store?.SetAside(FilePath) is { } aside) problem += $"; it is kept as {Path.GetFileName(aside)}";
         return false;
     }
 
@@ -54,6 +67,7 @@ public class FileDocumentStore : IDocumentStore
 
     public bool Write(ReadOnlySpan<byte> utf8)
     {
+        if (store == null) throw new InvalidOperationException($"{fileName} was opened to be read only");
         try
         {
             if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
@@ -72,6 +86,24 @@ public class FileDocumentStore : IDocumentStore
             failing = true;
             // Kept as text only when a write fails, for the retry.
             unwritten = Encoding.UTF8.GetString(utf8);
+            return false;
+        }
+    }
+
+    public bool Delete()
+    {
+        try
+        {
+            // A journal removed must never be written back by a retry of a write that failed before.
+            unwritten = null;
+            if (!File.Exists(FilePath)) return true;
+            File.Delete(FilePath);
+            OsStoreFiles.Instance.FlushFolder(Path.GetDirectoryName(FilePath)!);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"{what}: could not remove {FilePath}: {e.Message}");
             return false;
         }
     }

@@ -20,6 +20,9 @@ public interface IDocumentStore
     /// the name it is kept under, or null when there was nothing to keep (or it could not be moved).
     /// </summary>
     string KeepAside() => null;
+
+    /// <summary>Removes the stored document (a journal once it is applied); false when it could not be removed.</summary>
+    bool Delete() => Write("");
 }
 
 public class MemoryDocumentStore : IDocumentStore
@@ -72,6 +75,12 @@ public class MemoryDocumentStore : IDocumentStore
         utf8.CopyTo(bytes);
         byteCount = utf8.Length;
         Writes++;
+        return true;
+    }
+
+    public bool Delete()
+    {
+        Text = null;
         return true;
     }
 
