@@ -166,7 +166,7 @@ public class GameManager : Component, IPendingMoney
 
     public void InitDataList()
     {
-        betting.Bind(Engine, pnlSelectMoney, pnlButton, showText, RemoveIndex);
+        betting.Bind(Engine, pnlSelectMoney, pnlButton, showText, RemoveIndex, transform);
         stakeLabels.Bind(lsBtnDatcuoc, GameManagerMenu.initGMM.symbolDola);
         stakeLabels.Show(stakes);
     }
@@ -286,7 +286,7 @@ public class GameManager : Component, IPendingMoney
         resultBoard.Show(result, stakes);
         panels.SlideIn(sumDatCuoc, sumAn, PlaySpeed.Seconds(Engine, timeDelayTxtMoney));
         money.PayOut(sumAn);
-        foreach (var chip in stakes.Chips) Destroy(chip.chip);
+        foreach (var chip in stakes.Chips) betting.TakeOff(chip.chip);
         stakes.CloseRound();
         stakeLabels.Show(stakes);
         // With the round book the round is counted at its commit, with the balance and its history line.
