@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -31,34 +32,40 @@ public sealed class HistoryLine
 
     public string ToJson()
     {
-        var c = CultureInfo.InvariantCulture;
-        var sb = new StringBuilder(256);
-        sb.Append("{\"nonce\":").Append(nonce.ToString(c));
-        sb.Append(",\"time\":\"").Append(time.ToString(TimeFormat, c)).Append('"');
-        sb.Append(",\"hash\":").Append(JsonSerializer.Serialize(hash));
-        sb.Append(",\"seed\":").Append(JsonSerializer.Serialize(seed));
-        sb.Append(",\"clientSeed\":").Append(JsonSerializer.Serialize(clientSeed));
-        List(sb, "bets", bets);
-        List(sb, "amounts", amounts);
-        sb.Append(",\"balanceBefore\":").Append(balanceBefore.ToString(c));
-        List(sb, "faces", faces);
-        sb.Append(",\"rescuePasses\":").Append(rescuePasses.ToString(c));
-        List(sb, "finalFaces", finalFaces);
-        sb.Append(",\"staked\":").Append(staked.ToString(c));
-        sb.Append(",\"paid\":").Append(paid.ToString(c));
-        sb.Append(",\"balanceAfter\":").Append(balanceAfter.ToString(c));
-        return sb.Append('}').ToString();
+        var buffer = new ArrayBufferWriter<byte>(512);
+        using (var w = new Utf8JsonWriter(buffer)) WriteJson(w);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    static void List(StringBuilder sb, string name, int[] values)
+    /// <summary>The line's JSON (compact, members in their order) into a writer the caller may reuse from round to round.</summary>
+    public void WriteJson(Utf8JsonWriter w)
     {
-        sb.Append(",\"").Append(name).Append("\":[");
-        for (int i = 0; i < values.Length; i++)
-        {
-            if (i > 0) sb.Append(',');
-            sb.Append(values[i].ToString(CultureInfo.InvariantCulture));
-        }
-        sb.Append(']');
+        w.WriteStartObject();
+        w.WriteNumber("nonce", nonce);
+        Span<char> when = stackalloc char[24];
+        time.TryFormat(when, out int written, TimeFormat, CultureInfo.InvariantCulture);
+        w.WriteString("time", when[..written]);
+        w.WriteString("hash", hash);
+        w.WriteString("seed", seed);
+        w.WriteString("clientSeed", clientSeed);
+        List(w, "bets", bets);
+        List(w, "amounts", amounts);
+        w.WriteNumber("balanceBefore", balanceBefore);
+        List(w, "faces", faces);
+        w.WriteNumber("rescuePasses", rescuePasses);
+        List(w, "finalFaces", finalFaces);
+        w.WriteNumber("staked", staked);
+        w.WriteNumber("paid", paid);
+        w.WriteNumber("balanceAfter", balanceAfter);
+        w.WriteEndObject();
+        w.Flush();
+    }
+
+    static void List(Utf8JsonWriter w, string name, int[] values)
+    {
+        w.WriteStartArray(name);
+        foreach (int value in values) w.WriteNumberValue(value);
+        w.WriteEndArray();
     }
 
     /// <summary>The round of one line, or null with what is wrong with it.</summary>
