@@ -77,6 +77,10 @@ public sealed class Engine : IDisposable
 
     internal readonly List<GameObject> Roots = new();
     readonly List<Component> pendingStart = new();
+    // Waiting components are looked at again only when one may have become active: an object shown or hidden, or
+    // moved under another parent, or a component added. Dozens wait on inactive screens, frame after frame.
+    int activationChanges, changesAtLastLook, waitingAtLastLook;
+    internal void ActivationChanged() => activationChanges++;
     readonly List<Component> updatables = new();
     readonly List<Component> guiComponents = new();
     readonly List<GameObject> pendingDestroy = new();
@@ -259,6 +263,9 @@ public sealed class Engine : IDisposable
     {
         // Components created during a start step wait for the next frame, as they would if created elsewhere.
         int count = pendingStart.Count;
+        if (count == waitingAtLastLook && activationChanges == changesAtLastLook) return;
+        // Taken before the starts: one that shows an object earlier in the list has it looked at next frame.
+        changesAtLastLook = activationChanges;
         int write = 0;
         for (int i = 0; i < count; i++)
         {
@@ -274,6 +281,7 @@ public sealed class Engine : IDisposable
             }
             c.RunStart();
         }
+        waitingAtLastLook = write;
         if (write == count) return;
         for (int i = count; i < pendingStart.Count; i++) pendingStart[write++] = pendingStart[i];
         pendingStart.RemoveRange(write, pendingStart.Count - write);

@@ -61,6 +61,7 @@ public sealed class Transform : Component
     {
         parentField = newParent;
         newParent.childList.Add(this);
+        gameObject.Engine.ActivationChanged();
     }
 
     public Vector3 localEulerAngles
