@@ -228,6 +228,19 @@ public class RoundHistoryTests
     }
 
     [Fact]
+    public void The_journal_escapes_every_character_of_a_line_as_the_JSON_writer_does()
+    {
+        var all = new StringBuilder();
+        for (int c = 0; c < 128; c++) all.Append((char)c);
+        var writer = new CommitWriter();
+        foreach (var history in new[] { all.ToString(), "Lắc \"x\" + ắ", "", "\"" })
+        {
+            var journal = Encoding.UTF8.GetString(writer.Journal(-3, int.MaxValue, Encoding.UTF8.GetBytes(history)));
+            Assert.Equal(new CommitJournal { nonce = -3, money = int.MaxValue, history = history }.ToJson(), journal);
+        }
+    }
+
+    [Fact]
     public void The_export_is_RFC_4180_with_a_byte_order_mark_and_CRLF_and_reads_back_as_written()
     {
         var round = new HistoryLine
