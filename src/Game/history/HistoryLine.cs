@@ -41,31 +41,50 @@ public sealed class HistoryLine
     public void WriteJson(Utf8JsonWriter w)
     {
         w.WriteStartObject();
-        w.WriteNumber("nonce", nonce);
+        w.WriteNumber(Names.nonce, nonce);
         Span<char> when = stackalloc char[24];
         time.TryFormat(when, out int written, TimeFormat, CultureInfo.InvariantCulture);
-        w.WriteString("time", when[..written]);
-        w.WriteString("hash", hash);
-        w.WriteString("seed", seed);
-        w.WriteString("clientSeed", clientSeed);
-        List(w, "bets", bets);
-        List(w, "amounts", amounts);
-        w.WriteNumber("balanceBefore", balanceBefore);
-        List(w, "faces", faces);
-        w.WriteNumber("rescuePasses", rescuePasses);
-        List(w, "finalFaces", finalFaces);
-        w.WriteNumber("staked", staked);
-        w.WriteNumber("paid", paid);
-        w.WriteNumber("balanceAfter", balanceAfter);
+        w.WriteString(Names.time, when[..written]);
+        w.WriteString(Names.hash, hash);
+        w.WriteString(Names.seed, seed);
+        w.WriteString(Names.clientSeed, clientSeed);
+        List(w, Names.bets, bets);
+        List(w, Names.amounts, amounts);
+        w.WriteNumber(Names.balanceBefore, balanceBefore);
+        List(w, Names.faces, faces);
+        w.WriteNumber(Names.rescuePasses, rescuePasses);
+        List(w, Names.finalFaces, finalFaces);
+        w.WriteNumber(Names.staked, staked);
+        w.WriteNumber(Names.paid, paid);
+        w.WriteNumber(Names.balanceAfter, balanceAfter);
         w.WriteEndObject();
         w.Flush();
     }
 
-    static void List(Utf8JsonWriter w, string name, int[] values)
+    static void List(Utf8JsonWriter w, JsonEncodedText name, int[] values)
     {
         w.WriteStartArray(name);
         foreach (int value in values) w.WriteNumberValue(value);
         w.WriteEndArray();
+    }
+
+    // The member names, escaped once.
+    static class Names
+    {
+        public static readonly JsonEncodedText nonce = JsonEncodedText.Encode("nonce");
+        public static readonly JsonEncodedText time = JsonEncodedText.Encode("time");
+        public static readonly JsonEncodedText hash = JsonEncodedText.Encode("hash");
+        public static readonly JsonEncodedText seed = JsonEncodedText.Encode("seed");
+        public static readonly JsonEncodedText clientSeed = JsonEncodedText.Encode("clientSeed");
+        public static readonly JsonEncodedText bets = JsonEncodedText.Encode("bets");
+        public static readonly JsonEncodedText amounts = JsonEncodedText.Encode("amounts");
+        public static readonly JsonEncodedText balanceBefore = JsonEncodedText.Encode("balanceBefore");
+        public static readonly JsonEncodedText faces = JsonEncodedText.Encode("faces");
+        public static readonly JsonEncodedText rescuePasses = JsonEncodedText.Encode("rescuePasses");
+        public static readonly JsonEncodedText finalFaces = JsonEncodedText.Encode("finalFaces");
+        public static readonly JsonEncodedText staked = JsonEncodedText.Encode("staked");
+        public static readonly JsonEncodedText paid = JsonEncodedText.Encode("paid");
+        public static readonly JsonEncodedText balanceAfter = JsonEncodedText.Encode("balanceAfter");
     }
 
     /// <summary>The round of one line, or null with what is wrong with it.</summary>

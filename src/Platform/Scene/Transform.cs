@@ -112,6 +112,13 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Moves by an offset in world space, building the parent's matrix once (reading and setting the position build it twice).</summary>
+    public void MoveBy(Vector3 worldOffset)
+    {
+        if (parentField == null) { localPosition += worldOffset; return; }
+        if (Matrix4x4.Invert(parentField.localToWorldMatrix, out var inv)) localPosition += Vector3.TransformNormal(worldOffset, inv);
+    }
+
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
 
     /// <summary>The layout rectangle's size in local units: the parent's size across the anchors plus the size delta.</summary>
