@@ -77,8 +77,8 @@ public sealed class Engine : IDisposable
 
     internal readonly List<GameObject> Roots = new();
     readonly List<Component> pendingStart = new();
-    // Waiting components are looked at again only when one may have become active: an object shown or hidden, or
-    // moved under another parent, or a component added. Dozens wait on inactive screens, frame after frame.
+    // Waiting components are looked at again only when one may have become active (an object shown, or moved under
+    // another parent); otherwise only the ones added since the last look are. Dozens wait on inactive screens.
     int activationChanges, changesAtLastLook, waitingAtLastLook;
     internal void ActivationChanged() => activationChanges++;
     readonly List<Component> updatables = new();
@@ -263,11 +263,13 @@ public sealed class Engine : IDisposable
     {
         // Components created during a start step wait for the next frame, as they would if created elsewhere.
         int count = pendingStart.Count;
-        if (count == waitingAtLastLook && activationChanges == changesAtLastLook) return;
+        bool shown = activationChanges != changesAtLastLook;
+        if (!shown && count == waitingAtLastLook) return;
+        int first = shown ? 0 : waitingAtLastLook;
         // Taken before the starts: one that shows an object earlier in the list has it looked at next frame.
         changesAtLastLook = activationChanges;
-        int write = 0;
-        for (int i = 0; i < count; i++)
+        int write = first;
+        for (int i = first; i < count; i++)
         {
             var c = pendingStart[i];
             // Components of templates never run: only their copies do.

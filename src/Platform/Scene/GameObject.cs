@@ -50,7 +50,8 @@ public sealed class GameObject
     {
         if (active == value) return;
         active = value;
-        Engine.ActivationChanged();
+        // Only showing can let a waiting component start.
+        if (value) Engine.ActivationChanged();
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());

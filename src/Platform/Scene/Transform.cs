@@ -55,13 +55,14 @@ public sealed class Transform : Component
         parentField = null;
         if (newParent != null) SetParentRaw(newParent);
         else if (!gameObject.isTemplate) engine.Roots.Add(gameObject);
+        // Under an active parent, an object's waiting components may start (a new object's are new to the engine anyway).
+        engine.ActivationChanged();
     }
 
     internal void SetParentRaw(Transform newParent)
     {
         parentField = newParent;
         newParent.childList.Add(this);
-        gameObject.Engine.ActivationChanged();
     }
 
     public Vector3 localEulerAngles
