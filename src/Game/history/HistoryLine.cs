@@ -42,9 +42,7 @@ public sealed class HistoryLine
     {
         w.WriteStartObject();
         w.WriteNumber(Names.nonce, nonce);
-        Span<char> when = stackalloc char[24];
-        time.TryFormat(when, out int written, TimeFormat, CultureInfo.InvariantCulture);
-        w.WriteString(Names.time, when[..written]);
+        w.WriteString(Names.time, Utc(time, stackalloc byte[20]));
         w.WriteString(Names.hash, hash);
         w.WriteString(Names.seed, seed);
         w.WriteString(Names.clientSeed, clientSeed);
@@ -59,6 +57,28 @@ public sealed class HistoryLine
         w.WriteNumber(Names.balanceAfter, balanceAfter);
         w.WriteEndObject();
         w.Flush();
+    }
+
+    /// <summary>The time as <see cref="TimeFormat"/> writes it, digit by digit: the general formatter was a good share of a commit.</summary>
+    static ReadOnlySpan<byte> Utc(DateTime time, Span<byte> into)
+    {
+        static void Digits(Span<byte> at, int value)
+        {
+            for (int i = at.Length - 1; i >= 0; i--, value /= 10) at[i] = (byte)('0' + value % 10);
+        }
+        Digits(into[..4], time.Year);
+        into[4] = (byte)'-';
+        Digits(into.Slice(5, 2), time.Month);
+        into[7] = (byte)'-';
+        Digits(into.Slice(8, 2), time.Day);
+        into[10] = (byte)'T';
+        Digits(into.Slice(11, 2), time.Hour);
+        into[13] = (byte)':';
+        Digits(into.Slice(14, 2), time.Minute);
+        into[16] = (byte)':';
+        Digits(into.Slice(17, 2), time.Second);
+        into[19] = (byte)'Z';
+        return into;
     }
 
     static void List(Utf8JsonWriter w, JsonEncodedText name, int[] values)

@@ -225,6 +225,11 @@ public class RoundHistoryTests
             Assert.Equal(line, CommitJournal.Parse(journal, out _).history);
         }
         Assert.Equal(line, round.ToJson());
+        foreach (var time in new[] { DateTime.MinValue, new DateTime(999, 1, 2, 3, 4, 5, 678, DateTimeKind.Utc), new DateTime(9999, 12, 31, 23, 59, 59, DateTimeKind.Utc) })
+        {
+            round.time = time;
+            Assert.Contains($"\"time\":\"{time.ToString(HistoryLine.TimeFormat, System.Globalization.CultureInfo.InvariantCulture)}\"", round.ToJson());
+        }
     }
 
     [Fact]
