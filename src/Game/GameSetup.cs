@@ -18,7 +18,6 @@ public static class GameSetup
     /// <summary><paramref name="language"/> overrides the player's stored language for this run.</summary>
     public static GameContext Install(Engine engine, GameSettings settings, GameArtwork artwork = null, string language = null)
     {
-        GameRegistries.Reset();
         settings ??= GameSettings.Defaults();
         engine.UI.SetSortingLayers(SortingLayers);
         var texts = new GameTexts(Languages.Default, engine.Log);
@@ -46,5 +45,6 @@ public sealed class GameContext
         Art = artwork ?? new GameArtwork();
     }
 
-    public GameManagerMenu Wallet => GameManagerMenu.initGMM;
+    public GameServices Game => GameServices.Of(Engine);
+    public GameManagerMenu Wallet => Game.Wallet;
 }

@@ -34,16 +34,30 @@ public sealed class EngineServices
 }
 
 /// <summary>
-/// The running game world: the loaded objects, the one clock and the services. One engine runs at a time;
-/// it is reachable as <see cref="Current"/> for the lookups that the game's static registries make.
+/// The running game world: the loaded objects, the one clock and the services. Several engines may run in one
+/// process (tests run side by side); each flow of control sees the one it made or stepped last as
+/// <see cref="Ambient"/>, for the lookups that the game's static names make.
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    static Engine current;
-    public static Engine Current => current;
+    // Flows with the caller's async context, so concurrent tests and their continuations each see their own.
+    static readonly AsyncLocal<Engine> ambient = new();
 
-    internal static Engine RequireCurrent() =>
-        current ?? throw new InvalidOperationException("no engine is running; create an Engine (or a HeadlessHost) first");
+    /// <summary>The engine this flow of control made, stepped or fed input last; null when none.</summary>
+    public static Engine Ambient => ambient.Value;
+
+    internal static Engine RequireAmbient() =>
+        ambient.Value ?? throw new InvalidOperationException("no engine is running; create an Engine (or a HeadlessHost) first");
+
+    /// <summary>Makes this engine the ambient one of the calling flow (a frame, an input, a host's set-up).</summary>
+    public void MakeAmbient()
+    {
+        // Writing an async-local allocates: only when it changes.
+        if (!ReferenceEquals(ambient.Value, this)) ambient.Value = this;
+    }
+
+    /// <summary>The game running on this engine, which the engine never looks into.</summary>
+    public object Game { get; set; }
 
     public Clock Clock { get; } = new();
     public Log Log { get; }
@@ -93,7 +107,7 @@ public sealed class Engine : IDisposable
         Tweens = new TweenRunner(this);
         Routines = new RoutineRunner(this);
         UI = new UiSystem(this);
-        current = this;
+        MakeAmbient();
     }
 
     public IReadOnlyList<GameObject> RootObjects => Roots;
@@ -212,6 +226,7 @@ public sealed class Engine : IDisposable
     /// <summary>One frame: start steps, updates, tweens, timed routines, drawing, GUI pass, end-of-frame routines, removals, scene load.</summary>
     public void Step(float dt, IFramePresenter presenter = null)
     {
+        MakeAmbient();
         Clock.Advance(dt);
         RunPendingStarts();
         Links.DeliverLateFailures();
@@ -309,6 +324,6 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
-        if (current == this) current = null;
+        if (ReferenceEquals(ambient.Value, this)) ambient.Value = null;
     }
 }

@@ -80,7 +80,8 @@ public static class MainScene
 
         canvas.AddComponent<BannerRoom>().content = t;
         // The menu's own banner belongs to the menu; the table makes room only for its own.
-        if (ShowAdsManager.instance.IsLive()) ShowAdsManager.instance.HideBanner();
+        var menuAds = GameServices.Of(context.Engine).MenuAds;
+        if (menuAds.IsLive()) menuAds.HideBanner();
     }
 
     const float AddMoneyRight = -215 + 30, SoundLeft = 590 - 32;

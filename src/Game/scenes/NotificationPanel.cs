@@ -52,7 +52,7 @@ public sealed class MoneyGrantNotice : Component
     // The wallet registers itself in its own start step, which runs before any scene object's.
     protected override void OnStart()
     {
-        wallet = GameManagerMenu.initGMM;
+        wallet = GameServices.Of(Engine).Wallet;
         if (wallet.IsLive()) wallet.MoneyGranted += OnMoneyGranted;
     }
 

@@ -61,7 +61,8 @@ public class GameManager : Component, IPendingMoney
     ResultPanels panels;
     AddMoneyGrant grant;
 
-    public static GameManager instance;
+    /// <summary>The ambient game's table.</summary>
+    public static GameManager instance => GameServices.Ambient?.Table;
 
     public const float PlateLiftedY = PlateRound.LiftedY;
     public const int HistoryLength = RoundHistory.Length;
@@ -70,7 +71,8 @@ public class GameManager : Component, IPendingMoney
 
     protected override void OnStart()
     {
-        if (!instance.IsLive()) instance = this;
+        var game = GameServices.Of(Engine);
+        if (!game.Table.IsLive()) game.Table = this;
         dice = new TableDice(Engine, goDice, imgDice, sprDiceIcon);
         betting = new ChipBetting(Engine, this, money, stakeLabels);
         round = new PlateRound(Engine, this, dice);
@@ -79,7 +81,7 @@ public class GameManager : Component, IPendingMoney
         clearData();
         InitDataList();
         changeSelectMoney(0);
-        var wallet = GameManagerMenu.initGMM;
+        var wallet = GameServices.Of(Engine).Wallet;
         wallet.AddPendingSource(this);
         grant.Attach(wallet);
         Log.Info("GameManagerMenu.initGMM.moneyDefault :" + wallet.moneyDefault);
@@ -113,7 +115,7 @@ public class GameManager : Component, IPendingMoney
             denominationAmounts.Add(int.Parse(child.gameObject.name, CultureInfo.InvariantCulture));
         }
         foreach (var child in pnlButton.transform.children) lsBtnDatcuoc.Add(child.gameObject);
-        stakeLabels.Bind(lsBtnDatcuoc, GameManagerMenu.initGMM.symbolDola);
+        stakeLabels.Bind(lsBtnDatcuoc, GameServices.Of(Engine).Wallet.symbolDola);
         stakeLabels.Show(stakes);
     }
 
@@ -153,7 +155,7 @@ public class GameManager : Component, IPendingMoney
 
     public void checkWin()
     {
-        var wallet = GameManagerMenu.initGMM;
+        var wallet = GameServices.Of(Engine).Wallet;
         var (sumDatCuoc, sumAn) = settlement.Settle(stakes, result, resultPretend, wallet.moneyDefault);
         SettlementCount++;
         TableMoney.Book(wallet, sumDatCuoc, sumAn);
@@ -187,7 +189,7 @@ public class GameManager : Component, IPendingMoney
 
     // ---- Scene controls with no part in the round ----
 
-    public void onClickShakePlate() => SoundController.Instance?.PlaHit();
+    public void onClickShakePlate() => GameServices.Of(Engine).Sound?.PlaHit();
 
     public void GetRecipeResult()
     {
@@ -222,7 +224,7 @@ public class GameManager : Component, IPendingMoney
     /// <summary>Leaving the table keeps every coin (see <see cref="VoidRoundRefund"/>), and the store hears of it.</summary>
     protected override void OnDestroyed()
     {
-        var wallet = GameManagerMenu.initGMM;
+        var wallet = GameServices.Of(Engine).Wallet;
         if (!wallet.IsLive()) return;
         grant?.Detach(wallet);
         VoidRoundRefund.Apply(wallet, money, stakes);

@@ -18,7 +18,11 @@ public sealed class InputRouter
     Slider dragged;
 
     /// <summary>A press (the tap itself comes at the release): a slider under it follows the pointer until then.</summary>
-    public void PointerDown(Vector2 designPoint) => dragged = engine.UI.SliderAt(designPoint);
+    public void PointerDown(Vector2 designPoint)
+    {
+        engine.MakeAmbient();
+        dragged = engine.UI.SliderAt(designPoint);
+    }
 
     /// <summary>The pointer moved with the button held.</summary>
     public void PointerDrag(Vector2 designPoint)
@@ -28,6 +32,7 @@ public sealed class InputRouter
 
     public ClickResult Tap(Vector2 designPoint)
     {
+        engine.MakeAmbient();
         dragged = null;
         return engine.UI.Click(designPoint);
     }
@@ -41,6 +46,7 @@ public sealed class InputRouter
     /// </summary>
     public void PressKey(Key key)
     {
+        engine.MakeAmbient();
         KeyPressedAnywhere?.Invoke(key);
         var scope = engine.UI.TopKeyScope();
         if (scope != null) scope.Press(key);
