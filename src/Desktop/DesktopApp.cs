@@ -117,10 +117,10 @@ internal static class DesktopApp
     public static string LoadFirstScene(SessionSetup s, Engine engine, GameArtwork art = null)
     {
         string scene;
-        if (s.Options.TestScene)
+        if (s.Options.HarnessScene is HarnessScene harness)
         {
-            ShellTestScene.Register(engine);
-            scene = ShellTestScene.Name;
+            harness.Register(engine);
+            scene = harness.Name;
         }
         else
         {
@@ -139,7 +139,7 @@ internal static class DesktopApp
     /// </summary>
     public static void ApplyStoredFullscreen(SessionSetup s, Engine engine)
     {
-        if (s.Options.TestScene) return;
+        if (s.Options.HarnessScene != null) return;
         bool? chosen = s.Options.Fullscreen ?? PlayerOptions.Find(engine)?.fullscreen;
         if (chosen is bool on) engine.Display.SetFullscreen(on);
     }

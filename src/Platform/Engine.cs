@@ -75,9 +75,13 @@ public sealed class Engine : IDisposable
     public Resources Resources { get; } = new();
     public SceneManager Scenes { get; }
     public InputRouter Input { get; }
-    public TweenRunner Tweens { get; }
-    public RoutineRunner Routines { get; }
+    /// <summary>What waits for a later moment: routines, tweens, delayed and posted callbacks.</summary>
+    public Scheduler Scheduler { get; }
+    public TweenRunner Tweens => Scheduler.Tweens;
+    public RoutineRunner Routines => Scheduler.Routines;
     public Gui Gui { get; } = new();
+    /// <summary>Store writes held until the frame's end (or a scene change, or the quit step).</summary>
+    public FrameEndWrites Writes { get; } = new();
     public UiSystem UI { get; }
 
     internal readonly List<GameObject> Roots = new();
@@ -101,11 +105,10 @@ public sealed class Engine : IDisposable
         Audio = services.Audio ?? new NullAudioBackend();
         Display = services.Display ?? new RememberedDisplayMode();
         Texts = services.Texts ?? new FallbackTexts();
-        Links = new Links(services.LinkOpener ?? new RecordingLinkOpener(), Log);
+        Scheduler = new Scheduler(this);
+        Links = new Links(services.LinkOpener ?? new RecordingLinkOpener(), Log, Scheduler);
         Scenes = new SceneManager(this);
         Input = new InputRouter(this);
-        Tweens = new TweenRunner(this);
-        Routines = new RoutineRunner(this);
         UI = new UiSystem(this);
         MakeAmbient();
     }
@@ -229,7 +232,7 @@ public sealed class Engine : IDisposable
         MakeAmbient();
         Clock.Advance(dt);
         RunPendingStarts();
-        Links.DeliverLateFailures();
+        Scheduler.DeliverCallbacks();
         for (int i = 0; i < tickers.Count; i++) tickers[i].Tick(this);
         for (int i = 0; i < updatables.Count; i++)
         {
@@ -247,6 +250,7 @@ public sealed class Engine : IDisposable
         }
         presenter?.DrawGui(this, Gui.Labels);
         Routines.StepEndOfFrame();
+        Writes.Flush();
         ProcessDestroys();
         Scenes.ApplyPendingLoad();
     }
@@ -320,6 +324,7 @@ public sealed class Engine : IDisposable
         var all = new List<Component>();
         ForEachObject(go => { foreach (var c in go.components) if (!c.destroyed) all.Add(c); });
         foreach (var c in all) c.RunQuit();
+        Writes.Flush();
     }
 
     public void Dispose()

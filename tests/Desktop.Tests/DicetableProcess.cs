@@ -13,9 +13,13 @@ internal static class DicetableProcess
         public string[] StdoutLines => Stdout.Replace("\r\n", "\n").Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
-    public static ProcessStartInfo StartInfo(IEnumerable<string> args, Action<IDictionary<string, string>> environment = null)
+    /// <summary>The game's executable; <see cref="Shell"/> is the same shell with the tests' check scene in place of the game.</summary>
+    public const string Game = "dicetable.dll";
+    public const string Shell = "ShellTestHost.dll";
+
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, Action<IDictionary<string, string>> environment = null, string program = Game)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "dicetable.dll");
+        string dll = Path.Combine(AppContext.BaseDirectory, program);
         var psi = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -32,9 +36,13 @@ internal static class DicetableProcess
         return psi;
     }
 
-    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string>> environment = null, TimeSpan? timeout = null)
+    /// <summary>The shell with the check scene (ShellTestScene) instead of the game.</summary>
+    public static Result RunShell(IEnumerable<string> args, TimeSpan? timeout = null) => Run(args, null, timeout, Shell);
+
+    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string>> environment = null, TimeSpan? timeout = null,
+        string program = Game)
     {
-        using var process = Process.Start(StartInfo(args, environment));
+        using var process = Process.Start(StartInfo(args, environment, program));
         process.StandardInput.Close();
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
