@@ -17,6 +17,12 @@ internal static class DicetableProcess
     public const string Game = "dicetable.dll";
     public const string Shell = "ShellTestHost.dll";
 
+    /// <summary>
+    /// The hidden option that runs the whole game clock faster, for window tests whose scripts wait out spins,
+    /// plate shakes and videos: their waits are in game time, so they keep their meaning.
+    /// </summary>
+    public static readonly string[] FastClock = { "--time-scale", "4" };
+
     public static ProcessStartInfo StartInfo(IEnumerable<string> args, Action<IDictionary<string, string>> environment = null, string program = Game)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, program);

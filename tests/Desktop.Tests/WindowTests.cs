@@ -8,6 +8,7 @@ namespace DiceTable.Desktop.Tests;
 /// The real executable in a real window (under Xvfb where no display exists), driven by scripted input and,
 /// once, by a real mouse click through the X server.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class WindowTests
 {
     // A strip inside the test scene's panel (ShellTestScene.PanelRect), clear of its label's glyphs.
