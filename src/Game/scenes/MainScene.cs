@@ -36,7 +36,7 @@ public static class MainScene
 
         // Money, add-money, sound and back along the top.
         SceneKit.Image(t, "moneyPanel", new Vector2(-400, 318), new Vector2(300, 60), new Color(0f, 0f, 0f, 0.45f), corner: 18f).raycastTarget = false;
-        gm.txtMoney = SceneKit.Label(t, "txtMoney", "", 34, new Vector2(-410, 318), new Vector2(260, 56), Color.FromHex(0xFFD54A));
+        gm.txtMoney = SceneKit.Label(t, "txtMoney", "", 34, new Vector2(-410, 318), new Vector2(260, 56), Palette.Gold);
         gm.themtien = SceneKit.Button(t, "themtien", new Vector2(-215, 318), new Vector2(60, 60), Color.white, "+", 40, art.Button(ButtonColor.Green));
         gm.themtien.onClick.AddListener(gm.themTienOnClick);
         var soundButton = SceneKit.Button(t, "btnSound", new Vector2(590, 318), new Vector2(64, 64), Color.white);
@@ -57,7 +57,7 @@ public static class MainScene
         BuildSelector(t, gm, art, settings.denominations);
 
         gm.btnPlay = SceneKit.Button(t, "btnPlay", new Vector2(470, -268), new Vector2(220, 84), Color.white, null, 40, art.Button(ButtonColor.Gold));
-        gm.txtPlay = SceneKit.Label(gm.btnPlay.transform, "txtPlay", "", 40, Vector2.Zero, new Vector2(220, 84), Color.FromHex(0x3B2300)).Localize("table.play");
+        gm.txtPlay = SceneKit.Label(gm.btnPlay.transform, "txtPlay", "", 40, Vector2.Zero, new Vector2(220, 84), Palette.GoldInk).Localize("table.play");
         gm.btnPlay.onClick.AddListener(gm.onClickRandomDice);
 
         var cheat = SceneKit.Node(t, "togCheat", new Vector2(-470, -268), new Vector2(140, 50));
@@ -179,7 +179,7 @@ public static class MainScene
         pill.gameObject.SetActive(false);
     }
 
-    static readonly Color StakeColor = Color.FromHex(0xFFE08A);
+    static readonly Color StakeColor = Palette.PaleGold;
     static readonly Color OutlineColor = Color.FromHex(0x140806);
     static readonly Color RefusalColor = Color.FromHex(0xFF6B5B);
 
