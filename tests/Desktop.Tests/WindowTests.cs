@@ -108,6 +108,21 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void TheTimeScaleRunsTheGameClockFasterThanTheFrames()
+    {
+        WindowFactAttribute.RequireDisplay();
+        using var folder = new TempFolder();
+        string frames = folder.Sub("frames.txt");
+
+        // Three seconds of game time at ten times the clock: about 18 frames at 60 a second, not 180.
+        var r = DicetableProcess.RunShell(Args(folder, "wait 3\nquit", "--frame-log", frames, "--time-scale", "10"));
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        int count = File.ReadAllLines(frames).Length - 1;
+        Assert.InRange(count, 10, 90);
+    }
+
+    [WindowFact]
     public void AFrameLogThatCannotBeWrittenIsRefused()
     {
         WindowFactAttribute.RequireDisplay();
