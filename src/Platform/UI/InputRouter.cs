@@ -27,6 +27,7 @@ public sealed class InputRouter
     /// <summary>The pointer moved with the button held.</summary>
     public void PointerDrag(Vector2 designPoint)
     {
+        engine.MakeAmbient();
         if (dragged.IsLive()) dragged.SetFromPoint(designPoint);
     }
 
