@@ -88,7 +88,8 @@ public class WindowTests
         using var folder = new TempFolder();
         string frames = folder.Sub("out/frames.txt");
 
-        var r = DicetableProcess.RunShell(Args(folder, "wait 0.3\nquit", "--frame-log", frames));
+        // A frame advances the clock by 0.1 s at most, however slow it is: a second of game time is ten frames or more.
+        var r = DicetableProcess.RunShell(Args(folder, "wait 1\nquit", "--frame-log", frames));
 
         Assert.Equal(0, r.ExitCode);
         var lines = File.ReadAllLines(frames);
@@ -114,12 +115,13 @@ public class WindowTests
         using var folder = new TempFolder();
         string frames = folder.Sub("frames.txt");
 
-        // Three seconds of game time at ten times the clock: about 18 frames at 60 a second, not 180.
+        // Three seconds of game time at ten times the clock: at most about 18 frames at the 60 fps cap. At the real
+        // clock it takes 180 frames, and never fewer than 30, since a frame advances the clock by 0.1 s at most.
         var r = DicetableProcess.RunShell(Args(folder, "wait 3\nquit", "--frame-log", frames, "--time-scale", "10"));
 
         Assert.True(r.ExitCode == 0, r.Stderr);
         int count = File.ReadAllLines(frames).Length - 1;
-        Assert.InRange(count, 10, 90);
+        Assert.InRange(count, 3, 25);
     }
 
     [WindowFact]
