@@ -5,7 +5,7 @@
 set -euo pipefail
 
 packages=(
-  xvfb xauth xdotool
+  xvfb xauth xdotool x11-utils
   libgl1-mesa-dri libglx-mesa0 libegl1
   libgl1 libx11-6 libx11-xcb1 libxext6 libxrender1 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2
   fontconfig fonts-dejavu-core

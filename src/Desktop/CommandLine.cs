@@ -29,16 +29,23 @@ internal sealed class CommandLine
     private readonly Option<float> timeScale = new("--time-scale") { Hidden = true, HelpName = "X", CustomParser = ParseTimeScale, DefaultValueFactory = _ => 1f };
     // For the packaging script, not for players: documented in the README, left out of the usage.
     private readonly Option<string> exportIcon = new("--export-icon") { Hidden = true, HelpName = "FILE" };
+    private readonly Option<int> iconSize = new("--icon-size") { Hidden = true, HelpName = "N", CustomParser = ParseIconSize };
 
     public CommandLine(Func<LaunchOptions, int> run)
     {
         Root = new RootCommand("DiceTable: a dice-table game for virtual money.");
         foreach (var option in new Option[] { scene, seed, dataDir, settings, headless, script, verbose, fullscreen, windowed, size, lang, frameLog, timeScale, exportIcon })
             Root.Options.Add(option);
+        Root.Options.Add(iconSize);
         Root.Validators.Add(result =>
         {
             if (result.GetValue(fullscreen) && result.GetValue(windowed))
                 result.AddError("--fullscreen and --windowed cannot be used together");
+        });
+        Root.Validators.Add(result =>
+        {
+            if (result.GetResult(iconSize) != null && result.GetResult(exportIcon) == null)
+                result.AddError("--icon-size goes with --export-icon");
         });
         scene.Validators.Add(result =>
         {
@@ -103,6 +110,7 @@ internal sealed class CommandLine
             Language = r.GetValue(lang),
             TimeScale = r.GetValue(timeScale),
             ExportIcon = r.GetValue(exportIcon),
+            IconSize = r.GetResult(iconSize) != null ? r.GetValue(iconSize) : IconExport.DefaultSize,
             FrameLog = r.GetValue(frameLog),
         };
     }
@@ -120,6 +128,14 @@ internal sealed class CommandLine
         string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) return n;
         result.AddError($"--seed {text}: expected a whole number from {int.MinValue} to {int.MaxValue}");
+        return 0;
+    }
+
+    private static int ParseIconSize(ArgumentResult result)
+    {
+        string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= IconExport.MinSize && n <= IconExport.MaxSize) return n;
+        result.AddError($"--icon-size {text}: expected {IconExport.MinSize} to {IconExport.MaxSize} pixels");
         return 0;
     }
 

@@ -22,7 +22,7 @@ internal static class DesktopApp
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
         var processStart = Process.GetCurrentProcess().StartTime;
-        if (options.ExportIcon != null) return IconExport.Write(options.ExportIcon, stderr);
+        if (options.ExportIcon != null) return IconExport.Write(options.ExportIcon, options.IconSize, stderr);
         GameSettings settings;
         try
         {

@@ -17,6 +17,8 @@ internal sealed record LaunchOptions
     public string FrameLog { get; init; }
     /// <summary>Writes the game's icon to this PNG file and exits, for packaging.</summary>
     public string ExportIcon { get; init; }
+    /// <summary>The exported icon's width and height in pixels.</summary>
+    public int IconSize { get; init; } = IconExport.DefaultSize;
     /// <summary>"vi" or "en" for this run, over the stored choice; null when not given.</summary>
     public string Language { get; init; }
     /// <summary>A test harness's own scene, run instead of the game; never set by the command line.</summary>

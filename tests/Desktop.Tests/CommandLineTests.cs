@@ -14,6 +14,8 @@ public class CommandLineTests
     [InlineData("--lang EN", "--lang EN: expected one of vi, en")]
     [InlineData("--time-scale 0", "--time-scale 0: expected a number from 0.1 to 100")]
     [InlineData("--time-scale fast", "--time-scale fast: expected a number from 0.1 to 100")]
+    [InlineData("--export-icon icon.png --icon-size 8", "--icon-size 8: expected 16 to 1024 pixels")]
+    [InlineData("--icon-size 64", "--icon-size goes with --export-icon")]
     public void BadArgumentPrintsTheProblemAndTheUsage(string args, string problem)
     {
         using var data = new TempFolder();
@@ -42,12 +44,17 @@ public class CommandLineTests
         Assert.Matches(@"^\d+\.\d+\.\d+", version.Stdout.Trim());
     }
 
-    [Fact]
-    public void ExportIconWritesTheIconWithoutADisplay()
+    [Theory]
+    [InlineData(null, 256)]
+    [InlineData("64", 64)]
+    [InlineData("512", 512)]
+    public void ExportIconWritesTheIconWithoutADisplay(string iconSize, int size)
     {
         using var data = new TempFolder();
         string png = data.Sub("out/icon.png");
-        var r = DicetableProcess.Run(new[] { "--export-icon", png }, env =>
+        var args = new List<string> { "--export-icon", png };
+        if (iconSize != null) args.AddRange(new[] { "--icon-size", iconSize });
+        var r = DicetableProcess.Run(args, env =>
         {
             env.Remove("DISPLAY");
             env.Remove("WAYLAND_DISPLAY");
@@ -55,11 +62,13 @@ public class CommandLineTests
 
         Assert.Equal(0, r.ExitCode);
         var icon = PngImage.Read(png);
-        Assert.Equal((256, 256), (icon.Width, icon.Height));
-        // The die's orange sun in the middle, the red chip between two notches further out.
-        var sun = icon.Mean(122, 122, 12, 12);
+        Assert.Equal((size, size), (icon.Width, icon.Height));
+        // At every size: the die's orange sun in the middle, the red chip between two notches
+        // further out (places given for 256 px).
+        int At(int x256) => x256 * size / 256;
+        var sun = icon.Mean(At(122), At(122), Math.Max(2, At(12)), Math.Max(2, At(12)));
         Assert.True(sun.r > 180 && sun.b < 120, $"no sun in the middle: {sun}");
-        var chip = icon.Mean(176, 37, 6, 6);
+        var chip = icon.Mean(At(176), At(37), Math.Max(2, At(6)), Math.Max(2, At(6)));
         Assert.True(chip.r > 120 && chip.g < 90, $"no red chip around the die: {chip}");
     }
 

@@ -12,6 +12,8 @@ internal sealed class GameWindow : IDisposable
 {
     public const int DesignWidth = DiceTable.Platform.Services.Screen.DesignWidth;
     public const int DesignHeight = DiceTable.Platform.Services.Screen.DesignHeight;
+    /// <summary>The window's class (WM_CLASS): the desktop entry's name, so that a dock groups the window under it.</summary>
+    public const string ApplicationId = "io.github.dicetable.DiceTable";
 
     private RenderTexture2D target;
     private Letterbox box = new(0, 0, 1);
@@ -26,12 +28,16 @@ internal sealed class GameWindow : IDisposable
 
     public static GameWindow Open(WindowPlacement placement, bool msaa, bool vsync, string title)
     {
-        var flags = ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(placement.Width, placement.Height, title);
+        // Raylib's GLFW takes WM_CLASS from the title at creation and offers no hint to set it: the window is made
+        // hidden under the application id, then shown under its real title.
+        Raylib.InitWindow(placement.Width, placement.Height, ApplicationId);
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be created (is OpenGL 3.3 available?)");
+        Raylib.SetWindowTitle(title);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
         var window = new GameWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
