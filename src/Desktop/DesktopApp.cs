@@ -1,3 +1,4 @@
+using DiceTable.Game.Localization;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using DiceTable.Game;
@@ -124,7 +125,7 @@ internal static class DesktopApp
         }
         else
         {
-            GameSetup.Install(engine, s.Settings, art, s.Options.Language);
+            GameSetup.Install(engine, s.Settings, art, s.Options.Language, SystemLanguageOfThisMachine());
             scene = s.Options.Scene;
         }
         if (!engine.Scenes.Exists(scene))
@@ -132,6 +133,12 @@ internal static class DesktopApp
         engine.Scenes.LoadNow(scene);
         return null;
     }
+
+    /// <summary>The system's language, for a first start: the locale variables on Linux, the UI culture elsewhere.</summary>
+    static string SystemLanguageOfThisMachine() =>
+        OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
+            ? SystemLanguage.FromEnvironment(Environment.GetEnvironmentVariable)
+            : SystemLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
 
     /// <summary>
     /// The player's fullscreen choice on the options screen outranks the window's memory; --fullscreen and

@@ -24,7 +24,7 @@ internal static class HeadlessRun
         DesktopApp.ApplyStoredFullscreen(s, engine);
         var runner = s.Script == null ? null : new ScriptRunner(s.Script, new NoWindow(), s.Stdout);
         int exit = ExitCodes.Ok;
-        while (!s.Stop.Requested)
+        while (!s.Stop.Requested && !engine.QuitRequested)
         {
             if (DesktopApp.RunScript(runner, engine, s.Stderr) is int code)
             {

@@ -119,17 +119,20 @@ internal sealed class WindowedRun : IScriptShell
             using var font = GameFont.Load(fontPath.Result, fontGlyphs, s.Log);
             using var sceneRenderer = renderer = new SceneRenderer(window, font);
             var input = new WindowInput(window);
+            GamepadInput.LoadMappings(s.DataFolder, s.Log);
+            var pads = new GamepadInput(s.Log);
             var runner = s.Script == null ? null : new ScriptRunner(s.Script, this, s.Stdout);
             var pacer = new FramePacer(Fps, WarmFrames);
             int exit = ExitCodes.Ok;
             long allocatedWarm = -1;
 
-            while (!window.CloseRequested && !s.Stop.Requested)
+            while (!window.CloseRequested && !s.Stop.Requested && !engine.QuitRequested)
             {
                 float dt = pacer.BeginFrame();
                 // F11 and Alt+Enter are the same switch as the options screen's: it is remembered the same way.
                 if (window.HandleShellKeys()) options?.SetFullscreen(window.Fullscreen);
                 input.Feed(engine);
+                pads.Feed(engine, dt);
                 int? code = DesktopApp.RunScript(runner, engine, s.Stderr);
                 if (code == ExitCodes.ScriptError) { exit = code.Value; break; }
                 engine.Step(dt * s.Options.TimeScale, renderer);

@@ -15,8 +15,12 @@ public static class GameSetup
 
     public static readonly string[] SortingLayers = SortingLayer.BackToFront;
 
-    /// <summary><paramref name="language"/> overrides the player's stored language for this run.</summary>
-    public static GameContext Install(Engine engine, GameSettings settings, GameArtwork artwork = null, string language = null)
+    /// <summary>
+    /// <paramref name="language"/> overrides the player's stored language for this run; with neither,
+    /// <paramref name="systemLanguage"/> (the system's, on a first start) applies.
+    /// </summary>
+    public static GameContext Install(Engine engine, GameSettings settings, GameArtwork artwork = null, string language = null,
+        string systemLanguage = null)
     {
         settings ??= GameSettings.Defaults();
         engine.UI.SetSortingLayers(SortingLayers);
@@ -25,7 +29,7 @@ public static class GameSetup
         var context = new GameContext(engine, settings, artwork);
         SceneCatalog.RegisterAll(context);
         Bootstrap.Build(context);
-        texts.Use(language ?? PlayerOptions.Find(engine)?.language ?? Languages.Default);
+        texts.Use(language ?? PlayerOptions.Find(engine)?.storedLanguage ?? systemLanguage ?? Languages.Default);
         return context;
     }
 }

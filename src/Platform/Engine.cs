@@ -114,6 +114,11 @@ public sealed class Engine : IDisposable
     }
 
     public IReadOnlyList<GameObject> RootObjects => Roots;
+
+    /// <summary>The player asked to quit (the menu's quit box); the run ends after this frame, as a closed window does.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
     public int FrameCount => (int)Clock.frameCount;
 
     public void AddTicker(IFrameTicker ticker) { if (!tickers.Contains(ticker)) tickers.Add(ticker); }

@@ -38,6 +38,8 @@ internal static class DicetableProcess
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // A first start speaks the system's language: the tests' games speak Vietnamese whatever the machine's locale.
+        psi.Environment["LC_ALL"] = "C.UTF-8";
         environment?.Invoke(psi.Environment);
         return psi;
     }

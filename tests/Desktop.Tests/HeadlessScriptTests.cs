@@ -94,6 +94,40 @@ public class HeadlessScriptTests
     }
 
     [Fact]
+    public void TheMenuIsPlayedByKeysAndPadAndItsQuitBoxEndsTheRunSaving()
+    {
+        using var folder = new TempFolder();
+        string file = folder.File("script.txt", """
+            wait 0.1
+            focus
+            key Down
+            focus
+            pad Up
+            focus
+            key Escape
+            wait 0.5
+            focus
+            key Left
+            key Enter
+            wait 0.5
+            print Menu
+            scene
+            key Escape
+            wait 0.5
+            pad A
+            wait 0.5
+            print Menu
+            """);
+        var r = DicetableProcess.Run(new[] { "--headless", "--seed", "3", "--data-dir", folder.Sub("data"), "--script", file });
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        // "No" keeps the game; "Yes" ends it before the script's last line, as closing the window does.
+        Assert.Equal(new[] { "focus = btnPlayGame", "focus = btnLuckySpin", "focus = btnPlayGame", "focus = btnRight", "Menu = active", "scene = Menu" },
+            r.StdoutLines);
+        Assert.True(File.Exists(Path.Combine(folder.Sub("data"), "prefs.json")));
+    }
+
+    [Fact]
     public void RectPrintsTheScreenRectangleOfActiveAndInactiveObjects()
     {
         using var folder = new TempFolder();

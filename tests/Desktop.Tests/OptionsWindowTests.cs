@@ -7,7 +7,7 @@ namespace DiceTable.Desktop.Tests;
 public class OptionsWindowTests
 {
     // The music row's slider in the design picture (row at y 130 above the centre, the track 260 wide at x 120).
-    const int TrackLeft = 630, TrackRight = 890, TrackY = 230;
+    const int TrackLeft = 630, TrackRight = 890, TrackY = 180;
 
     static bool Gold((byte r, byte g, byte b) c) => c.r > 200 && c.g > 160 && c.b < 120;
 

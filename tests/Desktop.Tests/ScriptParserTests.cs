@@ -60,6 +60,11 @@ public class ScriptParserTests
     [InlineData("waitfor Canvas shown 2", 1, "waitfor needs active or inactive, not 'shown'")]
     [InlineData("waitfor Canvas active soon", 1, "bad number 'soon'")]
     [InlineData("waitfor Canvas active -1", 1, "at least 0")]
+    [InlineData("pad", 1, "expected 'pad BUTTON'")]
+    [InlineData("pad Z", 1, "unknown pad button 'Z'")]
+    [InlineData("pad 0", 1, "unknown pad button '0'")]
+    [InlineData("key Start", 1, "unknown key 'Start'")]
+    [InlineData("focus now", 1, "focus takes no arguments")]
     public void BadLineIsRefusedWithItsNumber(string script, int line, string reason)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(script));
@@ -67,6 +72,16 @@ public class ScriptParserTests
         Assert.Equal(line, e.Line);
         Assert.Contains(reason, e.Reason);
         Assert.StartsWith($"script line {line}: ", e.Message);
+    }
+
+    [Fact]
+    public void PadButtonsFocusAndTheNewKeysParse()
+    {
+        var commands = ScriptParser.Parse("pad a\npad Start\npad LB\nfocus\nkey ShiftTab\nkey F1\nkey V\nkey Backspace\nkey Delete\nkey R\nkey D");
+        Assert.Equal(new[] { ScriptVerb.Pad, ScriptVerb.Pad, ScriptVerb.Pad, ScriptVerb.Focus }, commands.Take(4).Select(c => c.Verb));
+        Assert.Equal(new[] { DiceTable.Platform.UI.PadButton.A, DiceTable.Platform.UI.PadButton.Start, DiceTable.Platform.UI.PadButton.LB },
+            commands.Take(3).Select(c => c.Pad));
+        Assert.Equal(new[] { "ShiftTab", "F1", "V", "Backspace", "Delete", "R", "D" }, commands.Skip(4).Select(c => c.Key.ToString()));
     }
 
     [Fact]

@@ -28,6 +28,7 @@ public sealed class MonkeyOptions
     {
         Key.Space, Key.Enter, Key.Escape, Key.Left, Key.Right,
         Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.M, Key.F3,
+        Key.Tab, Key.ShiftTab, Key.Up, Key.Down, Key.V, Key.F1, Key.Start,
     };
 }
 

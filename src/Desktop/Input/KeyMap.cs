@@ -25,6 +25,12 @@ internal static class KeyMap
         (KeyboardKey.M, Key.M),
         (KeyboardKey.F3, Key.F3),
         (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.V, Key.V),
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.R, Key.R),
+        (KeyboardKey.D, Key.D),
     };
 
     static readonly Dictionary<KeyboardKey, Key> byPhysical = GameKeys.ToDictionary(k => k.physical, k => k.key);
@@ -32,7 +38,14 @@ internal static class KeyMap
     /// <summary>The game's key for a physical key, if the game listens to it.</summary>
     public static bool TryMap(KeyboardKey physical, out Key key) => byPhysical.TryGetValue(physical, out key);
 
-    /// <summary>A key name as scripts write it (Space, Enter, Digit1 ...), any case.</summary>
+    /// <summary>A key name as scripts write it (Space, Enter, Digit1 ...), any case; Start is the pad's (<c>pad Start</c>).</summary>
     public static bool TryParse(string name, out Key key) =>
-        Enum.TryParse(name, ignoreCase: true, out key) && Enum.IsDefined(key) && !int.TryParse(name, out _);
+        Enum.TryParse(name, ignoreCase: true, out key) && Enum.IsDefined(key) && !int.TryParse(name, out _) && key != Key.Start;
+
+    /// <summary>The key names scripts may write.</summary>
+    public static IEnumerable<string> ScriptNames => Enum.GetNames<Key>().Where(n => n != nameof(Key.Start));
+
+    /// <summary>A pad button's name as scripts write it (A, B, Start, LB, Up ...), any case.</summary>
+    public static bool TryParsePad(string name, out PadButton button) =>
+        Enum.TryParse(name, ignoreCase: true, out button) && Enum.IsDefined(button) && !int.TryParse(name, out _);
 }

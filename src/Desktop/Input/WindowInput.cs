@@ -15,12 +15,18 @@ internal sealed class WindowInput
 {
     private readonly GameWindow window;
     private bool pressed;
+    private Vector2? lastMouse;
 
     public WindowInput(GameWindow window) => this.window = window;
 
     public void Feed(Engine engine)
     {
         var mouse = window.MouseInDesign();
+        // A moved mouse hides the keyboard's focus ring: the player points again.
+        if (lastMouse is Vector2 last && last != mouse) engine.Input.PointerMoved();
+        lastMouse = mouse;
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) engine.Input.Scroll(-wheel * WheelPixels);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             pressed = InDesignArea(mouse);
@@ -43,9 +49,13 @@ internal sealed class WindowInput
         {
             if (!KeyMap.TryMap((KeyboardKey)code, out var key)) continue;
             if (key == Key.Enter && (alt || window.EnterTakenByShell)) continue;
+            if (key == Key.Tab && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))) key = Key.ShiftTab;
             engine.Input.PressKey(key);
         }
     }
+
+    /// <summary>How far one notch of the mouse wheel scrolls, in design pixels.</summary>
+    private const float WheelPixels = 60f;
 
     private static bool InDesignArea(Vector2 p) =>
         p.X >= 0 && p.Y >= 0 && p.X <= GameWindow.DesignWidth && p.Y <= GameWindow.DesignHeight;

@@ -1,9 +1,10 @@
 namespace DiceTable.Desktop;
 
-internal enum ScriptVerb { Wait, Click, ClickAt, Key, Print, Rect, Balance, Scene, Prefs, Sound, Screenshot, Quit, WaitFor }
+internal enum ScriptVerb { Wait, Click, ClickAt, Key, Print, Rect, Balance, Scene, Prefs, Sound, Screenshot, Quit, WaitFor, Pad, Focus }
 
 /// <summary>One line of a script, checked when the script is read.</summary>
-internal sealed record ScriptCommand(int Line, ScriptVerb Verb, string Text = null, float X = 0, float Y = 0, DiceTable.Platform.UI.Key Key = default, bool Active = false);
+internal sealed record ScriptCommand(int Line, ScriptVerb Verb, string Text = null, float X = 0, float Y = 0, DiceTable.Platform.UI.Key Key = default, bool Active = false,
+    DiceTable.Platform.UI.PadButton Pad = default);
 
 /// <summary>A script line that cannot run; printed as "script line N: REASON".</summary>
 internal sealed class ScriptException : Exception

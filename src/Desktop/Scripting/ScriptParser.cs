@@ -53,8 +53,13 @@ internal static class ScriptParser
             case "key":
                 Expect(n, verb, args, 1, "NAME");
                 if (!KeyMap.TryParse(args[0], out var key))
-                    throw new ScriptException(n, $"unknown key '{ScriptException.Quote(args[0])}' (keys: {string.Join(", ", Enum.GetNames<DiceTable.Platform.UI.Key>())})");
+                    throw new ScriptException(n, $"unknown key '{ScriptException.Quote(args[0])}' (keys: {string.Join(", ", KeyMap.ScriptNames)})");
                 return new ScriptCommand(n, ScriptVerb.Key, Key: key);
+            case "pad":
+                Expect(n, verb, args, 1, "BUTTON");
+                if (!KeyMap.TryParsePad(args[0], out var button))
+                    throw new ScriptException(n, $"unknown pad button '{ScriptException.Quote(args[0])}' (buttons: {string.Join(", ", Enum.GetNames<DiceTable.Platform.UI.PadButton>())})");
+                return new ScriptCommand(n, ScriptVerb.Pad, Pad: button);
             case "print":
                 return new ScriptCommand(n, ScriptVerb.Print, Text: Required(n, verb, rest, "PATH"));
             case "rect":
@@ -65,6 +70,7 @@ internal static class ScriptParser
             case "scene":
             case "prefs":
             case "sound":
+            case "focus":
             case "quit":
                 Expect(n, verb, args, 0, "");
                 return new ScriptCommand(n, verb switch
@@ -73,6 +79,7 @@ internal static class ScriptParser
                     "scene" => ScriptVerb.Scene,
                     "prefs" => ScriptVerb.Prefs,
                     "sound" => ScriptVerb.Sound,
+                    "focus" => ScriptVerb.Focus,
                     _ => ScriptVerb.Quit,
                 });
             default:

@@ -90,6 +90,15 @@ internal sealed class ScriptRunner
                 if (c.Key == Key.F11) shell.ToggleFullscreen();
                 else engine.Input.PressKey(c.Key);
                 break;
+            case ScriptVerb.Pad:
+                engine.Input.PressPad(c.Pad);
+                break;
+            case ScriptVerb.Focus:
+            {
+                var focused = engine.UI.TopKeyScope()?.focused;
+                Emit($"focus = {(focused.IsLive() && focused.isActiveAndAlive ? FocusPath.Of(engine, focused.gameObject) : "none")}");
+                break;
+            }
             case ScriptVerb.Print:
             {
                 var target = Find(engine, c);

@@ -6,7 +6,7 @@ using DiceTable.Platform.Scene;
 namespace DiceTable.Game.Player;
 
 /// <summary>
-/// The player's options (sound, the two volumes, fullscreen, language), kept in their own file beside the
+/// The player's options (sound, the two volumes, fullscreen, language, speed), kept in their own file beside the
 /// game's data and read by every scene's set-up. The file is a JSON object; members this version does not know
 /// are kept as they are, so a later version's options survive a run of this one, and a change writes only its
 /// own member. A missing or damaged file means the defaults; a damaged member means its default, with a warning.
@@ -19,6 +19,7 @@ public sealed class PlayerOptions : Component
     public const string EffectsVolumeKey = "effectsVolume";
     public const string FullscreenKey = "fullscreen";
     public const string LanguageKey = "language";
+    public const string SpeedKey = "speed";
     public const int MaxVolume = 100;
 
     JsonObject members = new();
@@ -32,6 +33,10 @@ public sealed class PlayerOptions : Component
     public bool? fullscreen { get; private set; }
     /// <summary>The stored language code, "vi" or "en".</summary>
     public string language { get; private set; } = Languages.Default;
+    /// <summary>The language the player chose and the file keeps, or null before any choice (the system's decides).</summary>
+    public string storedLanguage { get; private set; }
+    /// <summary>How fast the table and the wheel run: <see cref="PlaySpeed.Normal"/> or <see cref="PlaySpeed.Fast"/>.</summary>
+    public string speed { get; private set; } = PlaySpeed.Normal;
 
     /// <summary>Raised after any option changed, once the change is in effect.</summary>
     public event Action Changed;
@@ -61,7 +66,9 @@ public sealed class PlayerOptions : Component
         musicVolume = ReadVolume(MusicVolumeKey) ?? musicVolume;
         effectsVolume = ReadVolume(EffectsVolumeKey) ?? effectsVolume;
         fullscreen = ReadBool(FullscreenKey);
-        language = ReadLanguage() ?? language;
+        storedLanguage = ReadLanguage();
+        language = storedLanguage ?? language;
+        speed = ReadSpeed() ?? speed;
     }
 
     bool? ReadBool(string key)
@@ -85,6 +92,14 @@ public sealed class PlayerOptions : Component
         if (!members.ContainsKey(LanguageKey)) return null;
         if (members[LanguageKey] is JsonValue v && v.TryGetValue(out string code) && Languages.IsKnown(code)) return code;
         Log.Warning($"options: '{LanguageKey}' is not one of {string.Join(", ", Languages.Codes)}; the default applies");
+        return null;
+    }
+
+    string ReadSpeed()
+    {
+        if (!members.ContainsKey(SpeedKey)) return null;
+        if (members[SpeedKey] is JsonValue v && v.TryGetValue(out string value) && PlaySpeed.IsKnown(value)) return value;
+        Log.Warning($"options: '{SpeedKey}' is not \"{PlaySpeed.Normal}\" or \"{PlaySpeed.Fast}\"; the default applies");
         return null;
     }
 
@@ -133,7 +148,16 @@ public sealed class PlayerOptions : Component
     {
         if (!Languages.IsKnown(code)) return;
         language = code;
+        storedLanguage = code;
         Save(LanguageKey, code);
+    }
+
+    /// <summary>An unknown value changes nothing.</summary>
+    public void SetSpeed(string value)
+    {
+        if (!PlaySpeed.IsKnown(value)) return;
+        speed = value;
+        Save(SpeedKey, value);
     }
 
     // Changes come from input, many in a frame: the file is written once, at the frame's end.

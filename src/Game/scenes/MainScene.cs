@@ -43,6 +43,7 @@ public static class MainScene
         SceneSound.Build(context, root.transform, soundButton);
         var btnBack = SceneKit.Button(t, "btnBack", new Vector2(-590, 318), new Vector2(80, 60), Color.white, "<", 40, art.Button(ButtonColor.Grey));
         SceneNavigation.BuildWithBack(context, root.transform, btnBack);
+        var btnHelp = SceneKit.Button(t, "btnHelp", new Vector2(HelpX, 318), new Vector2(60, 60), Color.white, "?", 40, art.Button(ButtonColor.Blue));
 
         // Result icons: only the rescue re-roll draws on them.
         for (int i = 0; i < 3; i++)
@@ -76,7 +77,19 @@ public static class MainScene
 
         gm.pupLimit = BuildFloatingText(engine);
         // Between the "+" button and the sound button, where the notice covers no control.
-        NotificationPanel.Build(t, context, (AddMoneyRight + SoundLeft) / 2f);
+        NotificationPanel.Build(t, context, (AddMoneyRight + HelpLeft) / 2f);
+        btnHelp.onClick.AddListener(RulesScreen.Build(t, context, root.transform).Open);
+
+        // The table by keys and pad: Tab, Shift+Tab, Up and Down move the focus, Enter presses it; Space stays the
+        // play button and Left and Right the denominations, whatever has the focus.
+        var focusOrder = new List<Button> { btnBack, gm.themtien, btnHelp, soundButton };
+        foreach (var square in gm.pnlButton.transform.children) focusOrder.Add(square.gameObject.GetComponent<Button>());
+        foreach (var chip in gm.pnlSelectMoney.transform.children) focusOrder.Add(chip.gameObject.GetComponent<Button>());
+        focusOrder.Add(gm.btnPlay);
+        var focus = ScreenFocus.Screen(canvas, gm.btnPlay, focusOrder.ToArray());
+        focus.spatial = false;
+        focus.rows = true;
+        focus.leaves.AddRange([Key.Space, Key.Left, Key.Right]);
 
         canvas.AddComponent<BannerRoom>().content = t;
         // The menu's own banner belongs to the menu; the table makes room only for its own.
@@ -84,7 +97,8 @@ public static class MainScene
         if (menuAds.IsLive()) menuAds.HideBanner();
     }
 
-    const float AddMoneyRight = -215 + 30, SoundLeft = 590 - 32;
+    const float HelpX = 515f;
+    const float AddMoneyRight = -215 + 30, HelpLeft = HelpX - 30;
 
     static void BuildWorld(GameContext context, GameManager gm)
     {
@@ -225,7 +239,7 @@ public static class MainScene
     {
         var panel = SceneKit.Image(canvas, name, new Vector2(restX, -100), new Vector2(560, 240), Color.white, sprite);
         SceneKit.Label(panel.transform, "Title", "", 48, new Vector2(0, 62), new Vector2(520, 70), Color.white).Localize(titleKey);
-        var amount = SceneKit.Label(panel.transform, "Text", "", 56, new Vector2(0, -12), new Vector2(520, 80), Color.FromHex(0xFFE36B));
+        var amount = SceneKit.Label(panel.transform, "Text", "", 56, new Vector2(0, -12), new Vector2(520, 80), Palette.BrightGold);
         amount.outlineColor = OutlineColor;
         amount.outlineWidth = 3f;
         // "Text" must be the child the table finds first by that name; the close button comes after it.

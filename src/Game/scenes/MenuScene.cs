@@ -41,14 +41,16 @@ public static class MenuScene
         var soundButton = SceneKit.Button(t, "btnSound", new Vector2(590, 318), new Vector2(64, 64), Color.white);
         SceneSound.Build(context, root.transform, soundButton);
         // The screens' buttons stand left of the sound button, one 160-pixel slot each.
-        SceneKit.Button(t, "btnOptions", new Vector2(455, 318), new Vector2(150, 56), Color.white, "", 24,
+        var optionsButton = SceneKit.Button(t, "btnOptions", new Vector2(455, 318), new Vector2(150, 56), Color.white, "", 24,
             art.Button(ButtonColor.Grey), menu.showOptions).Localize("menu.options");
+        var rulesButton = SceneKit.Button(t, "btnRules", new Vector2(135, 318), new Vector2(150, 56), Color.white, "", 24,
+            art.Button(ButtonColor.Green)).Localize("menu.rules");
         var statsButton = SceneKit.Button(t, "btnStats", new Vector2(295, 318), new Vector2(150, 56), Color.white, "", 24,
             art.Button(ButtonColor.Blue)).Localize(StatsTexts.Button);
 
-        SceneKit.Button(t, "btnPlayGame", new Vector2(0, 30), new Vector2(400, 104), Color.white, "", 46,
+        var play = SceneKit.Button(t, "btnPlayGame", new Vector2(0, 30), new Vector2(400, 104), Color.white, "", 46,
             art.Button(ButtonColor.Gold), () => ultis.ChangeScene(GameSetup.TableScene), DarkText).Localize("menu.play");
-        SceneKit.Button(t, "btnLuckySpin", new Vector2(0, -82), new Vector2(400, 84), Color.white, "", 32,
+        var luckySpin = SceneKit.Button(t, "btnLuckySpin", new Vector2(0, -82), new Vector2(400, 84), Color.white, "", 32,
             art.Button(ButtonColor.Blue), () => ultis.ChangeScene(GameSetup.SpinScene)).Localize("menu.luckySpin");
 
         menu.shopBtn = SceneKit.Button(t, "btnShop", new Vector2(-200, -176), new Vector2(300, 72), Color.white, "", 30,
@@ -57,20 +59,25 @@ public static class MenuScene
         var ads = ShowAdsManager.AddToScene(engine);
         // The table hides this banner while it is open; the menu brings it back.
         ads.ShowBanner();
-        SceneKit.Button(t, "btnRewardVideo", new Vector2(200, -176), new Vector2(300, 72), Color.white, "", 26,
+        var rewardVideo = SceneKit.Button(t, "btnRewardVideo", new Vector2(200, -176), new Vector2(300, 72), Color.white, "", 26,
             art.Button(ButtonColor.Red), ads.ShowRewarBaseAd).Localize("menu.rewardVideo");
 
         SceneKit.Image(t, "linkBar", new Vector2(0, -266), new Vector2(1000, 76), Shade, corner: 20f).raycastTarget = false;
-        SceneKit.Button(t, "btnRate", new Vector2(-320, -266), new Vector2(290, 56), Color.white, "", 26,
+        var rate = SceneKit.Button(t, "btnRate", new Vector2(-320, -266), new Vector2(290, 56), Color.white, "", 26,
             art.Button(ButtonColor.Grey), ultis.RateAction).Localize("menu.rate");
-        SceneKit.Button(t, "btnMoreGames", new Vector2(0, -266), new Vector2(290, 56), Color.white, "", 26,
+        var moreGames = SceneKit.Button(t, "btnMoreGames", new Vector2(0, -266), new Vector2(290, 56), Color.white, "", 26,
             art.Button(ButtonColor.Grey), ultis.OnClickMoreGP).Localize("menu.moreGames");
-        SceneKit.Button(t, "btnSisterGame", new Vector2(320, -266), new Vector2(290, 56), Color.white, "", 26,
+        var sisterGame = SceneKit.Button(t, "btnSisterGame", new Vector2(320, -266), new Vector2(290, 56), Color.white, "", 26,
             art.Button(ButtonColor.Grey), ultis.OnClickPoker).Localize("menu.sisterGame");
 
         menu.shop = BuildShop(t, art, menu);
         statsButton.onClick.AddListener(StatsScreen.Build(t, art).showStats);
         menu.options = OptionsPanel.Build(t, context);
+        rulesButton.onClick.AddListener(RulesScreen.Build(t, context, root.transform).Open);
+        // The menu by keys and pad: the focus starts on play; Esc asks whether to quit.
+        ScreenFocus.Screen(canvas, play, rulesButton, statsButton, optionsButton, soundButton, play, luckySpin,
+            menu.shopBtn, rewardVideo, rate, moreGames, sisterGame);
+        root.AddComponent<MenuKeys>();
         // Over the shop too: a link that cannot be opened is said here (the balance label already shows grants).
         NotificationPanel.Build(t, context, new Vector2(900, 96), 28, tellsGrants: false);
     }
@@ -98,14 +105,13 @@ public static class MenuScene
     /// <summary>The shop panel, hidden until its button: a dark layer that takes every tap, the items, and a close button.</summary>
     static GameObject BuildShop(Transform canvas, GameArtwork art, MainMenu menu)
     {
-        var shop = SceneKit.Image(canvas, "shop", Vector2.Zero, SceneKit.DesignSize, TableArt.OverlayColor).gameObject;
+        var modal = ModalScreen.OverCanvas(canvas, "shop", new ModalLook(new Vector2(760, 470)) { PanelCentre = new Vector2(0, 10), HeaderHeight = 90 });
+        var shop = modal.Root;
         var manager = shop.AddComponent<GameShopManager>();
-        var panel = SceneKit.Image(shop.transform, "Panel", new Vector2(0, 10), new Vector2(760, 470), Palette.FeltPanel, corner: 28f);
-        panel.raycastTarget = false;
-        SceneKit.Image(panel.transform, "Header", new Vector2(0, 190), new Vector2(760, 90), Palette.FeltDark, corner: 28f).raycastTarget = false;
-        SceneKit.Label(panel.transform, "Title", "", 44, new Vector2(0, 190), new Vector2(600, 80), Gold).Localize("shop.title");
+        var panel = modal.Panel;
+        modal.Title.Localize("shop.title");
 
-        var list = SceneKit.Node(panel.transform, "list", new Vector2(0, -10), new Vector2(700, 240));
+        var list = SceneKit.Node(panel, "list", new Vector2(0, -10), new Vector2(700, 240));
         manager.list = list;
         var tints = new[] { Color.white, Color.FromHex(0x9EC3FF), Color.FromHex(0xFFB0A0) };
         for (int i = 0; i < tints.Length; i++)
@@ -117,12 +123,11 @@ public static class MenuScene
             SceneKit.Label(item.transform, "Text", "", 26, new Vector2(0, -72), new Vector2(190, 40), Color.white).Localize("shop.item", i + 1);
             manager.listButton.Add(item);
         }
-        SceneKit.Label(panel.transform, "Note", "", 28, new Vector2(0, -190), new Vector2(600, 50), Palette.PaleText).Localize("shop.note");
+        SceneKit.Label(panel, "Note", "", 28, new Vector2(0, -190), new Vector2(600, 50), Palette.PaleText).Localize("shop.note");
 
-        var close = SceneKit.Button(panel.transform, "btnCloseShop", new Vector2(322, 190), new Vector2(60, 60), Color.white, "", 32,
-            art.Button(ButtonColor.Red), menu.hideShop).Localize("ui.close");
+        var close = modal.CloseButton("btnCloseShop", art, menu.hideShop);
         // The open shop takes the keys: Esc closes it, the menu under it hears nothing.
-        shop.AddComponent<KeyScope>().Declare(null, close);
+        ScreenFocus.Dialog(shop, manager.listButton[0], close, [close, .. manager.listButton]);
         shop.SetActive(false);
         return shop;
     }

@@ -19,6 +19,10 @@ public sealed record ModalLook(Vector2 PanelSize)
     public Vector2 TitleSize { get; init; } = new(600, 80);
     /// <summary>Where the title sits against the header's middle.</summary>
     public Vector2 TitleOffset { get; init; } = Vector2.Zero;
+    /// <summary>From the panel's right edge to the close button's middle.</summary>
+    public float CloseInset { get; init; } = 58f;
+    /// <summary>The caller adds the header (<see cref="ModalScreen.AddHeader"/>) after content that scrolls under it.</summary>
+    public bool HeaderOverContent { get; init; }
 }
 
 /// <summary>
@@ -30,7 +34,7 @@ public sealed class ModalScreen
 {
     public GameObject Root { get; }
     public Transform Panel { get; }
-    public Text Title { get; }
+    public Text Title { get; private set; }
     /// <summary>The header's middle, in the panel's space: where the title and the close button sit.</summary>
     public Vector2 HeaderCentre { get; }
 
@@ -41,13 +45,20 @@ public sealed class ModalScreen
         panel.raycastTarget = false;
         Panel = panel.transform;
         HeaderCentre = new Vector2(0, look.PanelSize.Y / 2f - look.HeaderHeight / 2f);
-        SceneKit.Image(Panel, "Header", HeaderCentre, new Vector2(look.PanelSize.X, look.HeaderHeight), look.HeaderColor, corner: look.Corner)
-            .raycastTarget = false;
-        Title = SceneKit.Label(Panel, "Title", "", look.TitleFont, HeaderCentre + look.TitleOffset, look.TitleSize, Palette.Gold);
-        panelSize = look.PanelSize;
+        this.look = look;
+        if (!look.HeaderOverContent) AddHeader();
     }
 
-    readonly Vector2 panelSize;
+    readonly ModalLook look;
+
+    /// <summary>The header and its title; made at once unless the look puts the header over the content.</summary>
+    public Text AddHeader()
+    {
+        if (Title != null) return Title;
+        SceneKit.Image(Panel, "Header", HeaderCentre, new Vector2(look.PanelSize.X, look.HeaderHeight), look.HeaderColor, corner: look.Corner)
+            .raycastTarget = false;
+        return Title = SceneKit.Label(Panel, "Title", "", look.TitleFont, HeaderCentre + look.TitleOffset, look.TitleSize, Palette.Gold);
+    }
 
     /// <summary>A screen over a canvas: its root is the dark layer itself.</summary>
     public static ModalScreen OverCanvas(Transform canvas, string name, ModalLook look) =>
@@ -66,7 +77,7 @@ public sealed class ModalScreen
 
     /// <summary>The red close button at the header's right end, after the content so that it is drawn above it.</summary>
     public Button CloseButton(string name, GameArtwork art, Action close) =>
-        SceneKit.Button(Panel, name, new Vector2(panelSize.X / 2f - 58f, HeaderCentre.Y), new Vector2(60, 60), Color.white, "", 32,
+        SceneKit.Button(Panel, name, new Vector2(look.PanelSize.X / 2f - look.CloseInset, HeaderCentre.Y), new Vector2(60, 60), Color.white, "", 32,
             art.Button(ButtonColor.Red), close).Localize("ui.close");
 
     /// <summary>The key scope that takes the keys while the screen is shown; its focus order is the caller's.</summary>

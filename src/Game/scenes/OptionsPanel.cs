@@ -8,7 +8,7 @@ using DiceTable.Platform.UI;
 namespace DiceTable.Game.Scenes;
 
 /// <summary>
-/// The options screen, hidden until the menu's button: a dark layer that takes every tap, a panel of five rows
+/// The options screen, hidden until the menu's button: a dark layer that takes every tap, a panel of six rows
 /// (each row a button the keyboard's focus moves along, its value on the right), and a close button.
 /// </summary>
 public static class OptionsPanel
@@ -22,29 +22,32 @@ public static class OptionsPanel
     public static OptionsScreen Build(Transform canvas, GameContext context)
     {
         var art = context.Art;
-        var modal = ModalScreen.OverCanvas(canvas, ObjectName, new ModalLook(new Vector2(760, 560)));
+        var modal = ModalScreen.OverCanvas(canvas, ObjectName, new ModalLook(new Vector2(760, 660)));
         var layer = modal.Root;
         var screen = layer.AddComponent<OptionsScreen>();
         var p = modal.Panel;
         modal.Title.Localize("options.title");
 
         // Drawn under the rows, a little larger: the ring around the focused one.
-        var focus = SceneKit.Image(p, "Focus", new Vector2(0, 130), RowSize, Gold, corner: 18f);
+        var focus = SceneKit.Image(p, "Focus", new Vector2(0, 180), RowSize, Gold, corner: 18f);
         focus.raycastTarget = false;
 
-        var rowMusic = Row(p, "rowMusic", 130, "options.music", null);
+        var rowMusic = Row(p, "rowMusic", 180, "options.music", null);
         (screen.sldMusic, screen.txtMusic) = SliderOn(rowMusic);
-        var rowEffects = Row(p, "rowEffects", 45, "options.effects", null);
+        var rowEffects = Row(p, "rowEffects", 95, "options.effects", null);
         (screen.sldEffects, screen.txtEffects) = SliderOn(rowEffects);
-        var rowSound = Row(p, "rowSound", -40, "options.sound", screen.ToggleSound);
+        var rowSound = Row(p, "rowSound", 10, "options.sound", screen.ToggleSound);
         screen.txtSound = ValueLabel(rowSound);
         rowSound.gameObject.AddComponent<RowChoice>().step = _ => screen.ToggleSound();
-        var rowFullscreen = Row(p, "rowFullscreen", -125, "options.fullscreen", screen.ToggleFullscreen);
+        var rowFullscreen = Row(p, "rowFullscreen", -75, "options.fullscreen", screen.ToggleFullscreen);
         screen.txtFullscreen = ValueLabel(rowFullscreen);
         rowFullscreen.gameObject.AddComponent<RowChoice>().step = _ => screen.ToggleFullscreen();
-        var rowLanguage = Row(p, "rowLanguage", -210, "options.language", () => screen.StepLanguage(1));
+        var rowLanguage = Row(p, "rowLanguage", -160, "options.language", () => screen.StepLanguage(1));
         screen.txtLanguage = ValueLabel(rowLanguage);
         rowLanguage.gameObject.AddComponent<RowChoice>().step = screen.StepLanguage;
+        var rowSpeed = Row(p, "rowSpeed", -245, "options.speed", () => screen.StepSpeed(1));
+        screen.txtSpeed = ValueLabel(rowSpeed);
+        rowSpeed.gameObject.AddComponent<RowChoice>().step = screen.StepSpeed;
 
         var close = modal.CloseButton("btnCloseOptions", art, screen.Close);
 
@@ -54,7 +57,7 @@ public static class OptionsPanel
         keys.rows = true;
         keys.focusMarker = focus.transform;
         keys.markerMargin = 5f;
-        keys.Declare(rowMusic, close, rowMusic, rowEffects, rowSound, rowFullscreen, rowLanguage);
+        keys.Declare(rowMusic, close, rowMusic, rowEffects, rowSound, rowFullscreen, rowLanguage, rowSpeed, close);
         screen.keys = keys;
         screen.rowMusic = rowMusic;
         screen.Bind();

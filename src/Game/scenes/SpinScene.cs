@@ -44,9 +44,14 @@ public static class SpinScene
         root.AddComponent<MenuMoneyLabel>().txtMenuMoney = balance;
         var sound = SceneKit.Button(t, "btnSound", new Vector2(590, 318), new Vector2(64, 64), Color.white);
         SceneSound.Build(context, root.transform, sound);
+        var help = SceneKit.Button(t, "btnHelp", new Vector2(510, 318), new Vector2(60, 60), Color.white, "?", 40, art.Button(ButtonColor.Blue));
+        help.onClick.AddListener(RulesScreen.Build(t, context, root.transform).Open);
 
         var keys = root.AddComponent<SpinKeys>();
         keys.btnSpin = spin.btnSpin;
+        keys.btnWatchVideo = spin.btnWatchVideo;
+        // The wheel by keys and pad: the arrows move to the nearest control, the focus starts on the spin button.
+        ScreenFocus.Screen(canvas, spin.btnSpin, back, help, sound, spin.btnSpin, spin.btnWatchVideo);
     }
 
     static void BuildWheel(Transform canvas, SpinGame spin, GameArtwork art)
@@ -78,7 +83,7 @@ public static class SpinScene
         spin.btnSpin = SceneKit.Button(p, "btnSpin", new Vector2(0, 10), new Vector2(300, 100), Color.white, "", 46,
             art.Button(ButtonColor.Gold), spin.onClickBtnSpin, DarkGold).Localize("spin.spin");
 
-        SceneKit.Button(p, "btnWatchVideo", new Vector2(0, -120), new Vector2(340, 84), Color.white, "", 30,
+        spin.btnWatchVideo = SceneKit.Button(p, "btnWatchVideo", new Vector2(0, -120), new Vector2(340, 84), Color.white, "", 30,
             art.Button(ButtonColor.Green), spin.WatchVideoRw).Localize("spin.watchVideo");
 
         spin.txtHint = SceneKit.Label(p, "Hint", "", 22, new Vector2(0, -214), new Vector2(410, 60), Color.white.WithAlpha(0.85f))

@@ -64,7 +64,7 @@ public static class StatsScreen
 
         var close = modal.CloseButton("btnCloseStats", art, stats.hideStats);
         // The open screen takes the keys: Esc closes it, the menu under it hears nothing.
-        modal.Keys().Declare(null, close);
+        ScreenFocus.Dialog(screen, close, close, close);
         screen.SetActive(false);
         return stats;
     }

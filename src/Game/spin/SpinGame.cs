@@ -25,6 +25,8 @@ public class SpinGame : Component
 
     public Image imgSpin;
     public Button btnSpin;
+    /// <summary>The video-for-money button; V presses it.</summary>
+    public Button btnWatchVideo;
     public Text txtLanquay;
     /// <summary>Says what the spin button does and how many spins are left.</summary>
     public Text txtHint;
@@ -59,7 +61,7 @@ public class SpinGame : Component
         Log.Info(Decimal(curRS));
         int turns = WheelDraw.DrawTurns(Engine.Random);
         int angle = WheelDraw.Angle(curRS, nexCurRS, turns);
-        imgSpin.transform.TweenRotateBy(new Vector3(0f, 0f, angle), SpinSeconds)
+        imgSpin.transform.TweenRotateBy(new Vector3(0f, 0f, angle), PlaySpeed.Seconds(Engine, SpinSeconds))
             .SetEase(Ease.InOutExpo)
             .OnComplete(OnWheelStopped);
     }

@@ -33,6 +33,7 @@ public sealed class StatsPanel : Component
     {
         Refresh();
         gameObject.SetActive(true);
+        GetComponent<Platform.UI.KeyScope>()?.FocusDefault();
     }
 
     public void hideStats() => gameObject.SetActive(false);

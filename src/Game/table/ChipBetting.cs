@@ -20,8 +20,8 @@ public sealed class ChipBetting(Engine engine, GameManager table, TableMoney mon
     public void Select(int indexMoneyNext)
     {
         if (indexMoneyNext == table.indexMoneyCur) return;
-        if (table.indexMoneyCur != -1) table.lsSelectMoney[table.indexMoneyCur].transform.TweenLocalMoveY(0f, 0.5f);
-        table.lsSelectMoney[indexMoneyNext].transform.TweenLocalMoveY(SelectedChipY, 0.5f);
+        if (table.indexMoneyCur != -1) table.lsSelectMoney[table.indexMoneyCur].transform.TweenLocalMoveY(0f, PlaySpeed.Seconds(engine, 0.5f));
+        table.lsSelectMoney[indexMoneyNext].transform.TweenLocalMoveY(SelectedChipY, PlaySpeed.Seconds(engine, 0.5f));
         table.indexMoneyCur = indexMoneyNext;
     }
 

@@ -1,3 +1,4 @@
+using DiceTable.Game.Player;
 using System.Numerics;
 using DiceTable.Platform.Scene;
 using DiceTable.Platform.Tweening;
@@ -16,13 +17,14 @@ public static class ChipFlight
     /// </summary>
     public static void Launch(GameObject chip, Transform pile, int chipsBelow, int angle, InputGroup board)
     {
-        chip.transform.TweenRotateBy(new Vector3(0, 0, ChipStack.Spin(angle)), Seconds);
+        float seconds = PlaySpeed.Seconds(chip.Engine, Seconds);
+        chip.transform.TweenRotateBy(new Vector3(0, 0, ChipStack.Spin(angle)), seconds);
         var flightLayer = AboveTheBoard(chip, board);
         // A chip passing over another square must not take the tap meant for that square: it would bet on its own.
         var face = chip.GetComponent<Image>();
         bool catchesTaps = face != null && face.raycastTarget;
         if (face != null) face.raycastTarget = false;
-        chip.transform.TweenMoveBy(pile.TransformPoint(ChipStack.Slot(chipsBelow)), Seconds)
+        chip.transform.TweenMoveBy(pile.TransformPoint(ChipStack.Slot(chipsBelow)), seconds)
             .OnComplete(() =>
             {
                 if (flightLayer.IsAlive) Component.Destroy(flightLayer);

@@ -1,3 +1,4 @@
+using DiceTable.Game.Player;
 using System.Numerics;
 using DiceTable.Platform.Scene;
 using DiceTable.Platform.Tweening;
@@ -23,6 +24,6 @@ public static class FloatingText
         copy.transform.localPosition = copy.transform.localPosition with { Y = start };
         var label = copy.GetComponentInChildren<Text>(true);
         if (label != null) label.text = text;
-        copy.transform.TweenLocalMoveY(start + Rise, Seconds).OnComplete(() => Component.Destroy(copy));
+        copy.transform.TweenLocalMoveY(start + Rise, PlaySpeed.Seconds(copy.Engine, Seconds)).OnComplete(() => Component.Destroy(copy));
     }
 }

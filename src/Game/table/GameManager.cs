@@ -160,7 +160,7 @@ public class GameManager : Component, IPendingMoney
         SettlementCount++;
         TableMoney.Book(wallet, sumDatCuoc, sumAn);
         roundHistory.Record(result, historyStrip, sprDiceIcon);
-        panels.SlideIn(sumDatCuoc, sumAn, timeDelayTxtMoney);
+        panels.SlideIn(sumDatCuoc, sumAn, PlaySpeed.Seconds(Engine, timeDelayTxtMoney));
         StartRoutine(ChangeTxt(timeDelayTxtMoney, sumAn, wallet.symbolDola, txtMoney, 1));
         foreach (var chip in stakes.Chips) Destroy(chip.chip);
         clearData();
@@ -176,10 +176,10 @@ public class GameManager : Component, IPendingMoney
 
     /// <summary>The money count-up: five steps into the balance; index 1 saves at the end.</summary>
     public IEnumerator ChangeTxt(float time, int money, string symbolDola, Text text, int index) =>
-        this.money.CountUpRoutine(time, money, symbolDola, text, index == 1);
+        this.money.CountUpRoutine(PlaySpeed.Seconds(Engine, time), money, symbolDola, text, index == 1);
 
     public IEnumerator ChangeTxtpopup(float time, int money, string symbolDola, Text text) =>
-        ResultPanels.CountUp(time, money, symbolDola, text);
+        ResultPanels.CountUp(PlaySpeed.Seconds(Engine, time), money, symbolDola, text);
 
     public string CoventIntMoneyToStringMoney(int money, string symbolDola) => MoneyFormat.Format(money, symbolDola);
 

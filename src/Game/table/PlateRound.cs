@@ -1,3 +1,4 @@
+using DiceTable.Game.Player;
 using DiceTable.Game.Localization;
 using DiceTable.Game.UI;
 using DiceTable.Platform;
@@ -48,13 +49,13 @@ public sealed class PlateRound(Engine engine, GameManager table, TableDice dice)
         }
         table.btnPlay.interactable = false;
         table.result.Clear();
-        table.goPlate.transform.TweenLocalMoveY(ClosedY, 0.5f).SetEase(Ease.InOutExpo).OnComplete(shakeStep ??= Shake);
+        table.goPlate.transform.TweenLocalMoveY(ClosedY, PlaySpeed.Seconds(engine, 0.5f)).SetEase(Ease.InOutExpo).OnComplete(shakeStep ??= Shake);
     }
 
     void Shake()
     {
         SoundController.Instance?.PlayDiceRoll();
-        table.goGroupPlate.transform.TweenShakePosition(1.5f, 1f, 10, 90f, false).OnComplete(drawStep ??= Draw);
+        table.goGroupPlate.transform.TweenShakePosition(PlaySpeed.Seconds(engine, 1.5f), 1f, 10, 90f, false).OnComplete(drawStep ??= Draw);
     }
 
     void Draw()
@@ -81,7 +82,7 @@ public sealed class PlateRound(Engine engine, GameManager table, TableDice dice)
         // Betting closes with the press, not when the plate is up: the dice can be seen well before that.
         table.pnlButton.acceptsTaps = false;
         table.btnPlay.interactable = true;
-        table.goPlate.transform.TweenLocalMoveY(LiftedY, 0.5f).SetEase(Ease.InOutExpo).SetDelay(0.3f).OnComplete(liftedStep ??= Lifted);
+        table.goPlate.transform.TweenLocalMoveY(LiftedY, PlaySpeed.Seconds(engine, 0.5f)).SetEase(Ease.InOutExpo).SetDelay(PlaySpeed.Seconds(engine, 0.3f)).OnComplete(liftedStep ??= Lifted);
     }
 
     void Lifted()

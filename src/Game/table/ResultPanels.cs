@@ -18,6 +18,8 @@ public sealed class ResultPanels(Component owner, GameObject win, Text winAmount
     public const float SlideSeconds = 0.5f;
     public const float WinRestX = -1000f, LoseRestX = 1000f;
 
+    float Slide => PlaySpeed.Seconds(owner.gameObject.Engine, SlideSeconds);
+
     /// <summary>The panels rest empty with the overlay hidden.</summary>
     public void Reset()
     {
@@ -31,7 +33,7 @@ public sealed class ResultPanels(Component owner, GameObject win, Text winAmount
     {
         bool won = stake - payout <= 0;
         var panel = won ? win : lose;
-        panel.transform.TweenLocalMoveX(0f, SlideSeconds).OnComplete(() => Arrived(won, stake, payout, countStepSeconds));
+        panel.transform.TweenLocalMoveX(0f, Slide).OnComplete(() => Arrived(won, stake, payout, countStepSeconds));
     }
 
     void Arrived(bool won, int stake, int payout, float countStepSeconds)
@@ -53,13 +55,13 @@ public sealed class ResultPanels(Component owner, GameObject win, Text winAmount
     {
         if (i == 0)
         {
-            win.transform.TweenLocalMoveX(WinRestX, SlideSeconds);
+            win.transform.TweenLocalMoveX(WinRestX, Slide);
             dark.SetActive(false);
             winAmount.text = "";
         }
         else
         {
-            lose.transform.TweenLocalMoveX(LoseRestX, SlideSeconds);
+            lose.transform.TweenLocalMoveX(LoseRestX, Slide);
             dark.SetActive(false);
             loseAmount.text = "";
         }

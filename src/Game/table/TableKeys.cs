@@ -4,7 +4,10 @@ using DiceTable.Platform.UI;
 
 namespace DiceTable.Game.Table;
 
-/// <summary>The table's keys: Space plays, 1 to 6 bet on a square, Left and Right change the chip.</summary>
+/// <summary>
+/// The table's keys: Space (and the pad's Start) plays, 1 to 6 bet on a square, Left and Right change the chip,
+/// V asks for the "+" video.
+/// </summary>
 public sealed class TableKeys : KeyListener
 {
     public GameManager table;
@@ -15,8 +18,11 @@ public sealed class TableKeys : KeyListener
         if (!gm.IsLive()) return;
         switch (key)
         {
-            case Key.Space:
+            case Key.Space or Key.Start:
                 Tap(gm.btnPlay);
+                break;
+            case Key.V:
+                Tap(gm.themtien);
                 break;
             case >= Key.Digit1 and <= Key.Digit6:
                 int square = key - Key.Digit1;

@@ -10,7 +10,11 @@ public class MainMenu : Component
     public Button shopBtn;
     public OptionsScreen options;
 
-    public void showShop() => shop?.SetActive(true);
+    public void showShop()
+    {
+        shop?.SetActive(true);
+        shop?.GetComponent<KeyScope>()?.FocusDefault();
+    }
 
     public void hideShop() => shop?.SetActive(false);
 

@@ -1,3 +1,4 @@
+using DiceTable.Game.Player;
 using DiceTable.Platform.Scene;
 using DiceTable.Platform.Tweening;
 using DiceTable.Platform.UI;
@@ -41,10 +42,10 @@ public class Notification : Component
     void OnShow()
     {
         isComplete = false;
-        panel.TweenLocalMoveY(0f, SlideSeconds).SetSnapping(false).OnComplete(OnHide);
+        panel.TweenLocalMoveY(0f, PlaySpeed.Seconds(Engine, SlideSeconds)).SetSnapping(false).OnComplete(OnHide);
     }
 
-    void OnHide() => panel.TweenLocalMoveY(HiddenY, SlideSeconds).SetDelay(HoldSeconds).OnComplete(OnComplete);
+    void OnHide() => panel.TweenLocalMoveY(HiddenY, PlaySpeed.Seconds(Engine, SlideSeconds)).SetDelay(PlaySpeed.Seconds(Engine, HoldSeconds)).OnComplete(OnComplete);
 
     void OnComplete()
     {

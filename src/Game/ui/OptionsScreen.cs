@@ -7,8 +7,8 @@ using DiceTable.Platform.UI;
 namespace DiceTable.Game.UI;
 
 /// <summary>
-/// The options screen over the menu: music and effects volumes, the sound switch (the same as M), fullscreen
-/// and the language. Every change applies at once and is kept in the options; the rows show what is in effect.
+/// The options screen over the menu: music and effects volumes, the sound switch (the same as M), fullscreen,
+/// the language and the speed. Every change applies at once and is kept in the options; the rows show what is in effect.
 /// </summary>
 public sealed class OptionsScreen : Component
 {
@@ -19,6 +19,7 @@ public sealed class OptionsScreen : Component
     public Text txtSound;
     public Text txtFullscreen;
     public Text txtLanguage;
+    public Text txtSpeed;
     public Button rowMusic;
     public KeyScope keys;
 
@@ -83,6 +84,15 @@ public sealed class OptionsScreen : Component
         Refresh();
     }
 
+    /// <summary>Normal or Fast for the table and the wheel; kept in the options.</summary>
+    public void StepSpeed(int direction)
+    {
+        var values = PlaySpeed.Values;
+        int at = Math.Max(0, values.ToList().IndexOf(options?.speed ?? PlaySpeed.Normal));
+        options?.SetSpeed(values[((at + Math.Sign(direction)) % values.Count + values.Count) % values.Count]);
+        Refresh();
+    }
+
     string Language => (Engine.Texts as GameTexts)?.language ?? Languages.Default;
 
     public void Refresh()
@@ -96,6 +106,7 @@ public sealed class OptionsScreen : Component
         txtSound.text = OnOff(options?.soundOn ?? true);
         txtFullscreen.text = OnOff(Engine.Display.fullscreen);
         txtLanguage.text = GameTexts.Of(Engine).Get("language." + Language);
+        if (txtSpeed != null) txtSpeed.text = GameTexts.Of(Engine).Get("speed." + (options?.speed ?? PlaySpeed.Normal));
     }
 
     static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);

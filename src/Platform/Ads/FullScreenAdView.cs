@@ -43,8 +43,8 @@ internal sealed class FullScreenAdView
         v.closeButton = close.gameObject.AddComponent<Button>();
         v.closeButton.targetGraphic = close;
         v.closeButton.onClick.AddListener(onClose);
-        // The ad takes every key; Esc is its close button, which does nothing while it is hidden.
-        v.root.AddComponent<KeyScope>().Declare(null, v.closeButton);
+        // The ad takes every key; Esc and Enter are its close button, which does nothing while it is hidden.
+        v.root.AddComponent<KeyScope>().Declare(v.closeButton, v.closeButton, v.closeButton);
         _ = blocker;
         return v;
     }

@@ -59,9 +59,14 @@ public class OptionsScreenTests
         game.Host.PressKey(Key.Down);
         Assert.Equal("rowLanguage", Keys(game).focused.name);
         game.Host.PressKey(Key.Down);
-        Assert.Equal("rowLanguage", Keys(game).focused.name);
+        Assert.Equal("rowSpeed", Keys(game).focused.name);
+        // The close button ends the rows; Down stops there, Shift+Tab goes back.
+        game.Host.PressKey(Key.Down);
+        game.Host.PressKey(Key.Down);
+        Assert.Equal("btnCloseOptions", Keys(game).focused.name);
+        game.Host.PressKey(Key.ShiftTab);
         game.Host.PressKey(Key.Up);
-        Assert.Equal("rowFullscreen", Keys(game).focused.name);
+        Assert.Equal("rowLanguage", Keys(game).focused.name);
 
         // M and Space were the screen's alone: the menu under it neither muted nor left for the table.
         game.Host.PressKey(Key.M);
