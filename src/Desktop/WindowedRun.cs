@@ -118,7 +118,7 @@ internal sealed class WindowedRun : IScriptShell
             DesktopApp.ApplyStoredFullscreen(s, engine);
             using var font = GameFont.Load(fontPath.Result, fontGlyphs, s.Log);
             using var sceneRenderer = renderer = new SceneRenderer(window, font);
-            var input = new WindowInput(window);
+            using var input = new WindowInput(window);
             GamepadInput.LoadMappings(s.DataFolder, s.Log);
             var pads = new GamepadInput(s.Log);
             var runner = s.Script == null ? null : new ScriptRunner(s.Script, this, s.Stdout);

@@ -68,14 +68,14 @@ public class GameWindowTests
         Assert.Equal($"Canvas/txtMoney = ${paid / 1000}.000", lines[1]);
         Assert.Contains($"Money = {paid}", lines);
 
-        // Two chips lie on their squares; after the lift a panel covers the board's middle.
+        // Two chips lie on their squares; after the lift a panel comes in beside the plate, right of the dice.
         // Square 4 shows a red heart: a blue 5k chip on it turns its middle blue.
         var square4 = PngImage.Read(chips).Mean(875, 458, 40, 40);
-        var boardBefore = PngImage.Read(chips).Mean(560, 400, 160, 120);
-        var boardAfter = PngImage.Read(panel).Mean(560, 400, 160, 120);
+        var slotBefore = PngImage.Read(chips).Mean(900, 170, 330, 200);
+        var slotAfter = PngImage.Read(panel).Mean(900, 170, 330, 200);
         Assert.True(square4.b > square4.r, $"a blue 5k chip should lie on square 4, got {square4}");
-        Assert.True(Math.Abs(boardAfter.r - boardBefore.r) + Math.Abs(boardAfter.g - boardBefore.g) > 40,
-            $"the win or lose panel should cover the board, got {boardBefore} then {boardAfter}");
+        Assert.True(Math.Abs(slotAfter.r - slotBefore.r) + Math.Abs(slotAfter.g - slotBefore.g) > 40,
+            $"the win or lose panel should be drawn beside the plate, got {slotBefore} then {slotAfter}");
     }
 }
 

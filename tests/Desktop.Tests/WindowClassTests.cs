@@ -13,7 +13,7 @@ public class WindowClassTests
     public void TheWindowsClassIsTheApplicationIdAndItsTitleTheGamesName()
     {
         WindowFactAttribute.RequireDisplay(xdotool: true);
-        string xprop = OnPath("xprop");
+        string xprop = WindowFactAttribute.Environment.Which("xprop");
         Assert.True(xprop != null, "xprop is not installed (scripts/install-deps.sh installs x11-utils)");
         using var folder = new TempFolder();
         var args = new[] { "--windowed", "--data-dir", folder.Sub("data"), "--script", folder.File("script.txt", "wait 0.2\nprint Canvas/Status\nwait 60") };
@@ -36,11 +36,6 @@ public class WindowClassTests
         }
     }
 
-    private static string OnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "")
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, program))
-            .FirstOrDefault(File.Exists);
 
     private static string Run(string program, params string[] args)
     {

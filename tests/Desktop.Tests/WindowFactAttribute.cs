@@ -30,12 +30,15 @@ public sealed class WindowFactAttribute : FactAttribute
             !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))
             || !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-        public static bool HasXdotool => Which("xdotool");
+        public static bool HasXdotool => Which("xdotool") is not null;
 
-        private static bool Which(string program) =>
+        /// <summary>The program's absolute path on PATH alone, so that nothing in the working folder stands in for it.</summary>
+        public static string? Which(string program) =>
             (System.Environment.GetEnvironmentVariable("PATH") ?? "")
                 .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-                .Any(dir => File.Exists(Path.Combine(dir, program)));
+                .Where(Path.IsPathRooted)
+                .Select(dir => Path.Combine(dir, program))
+                .FirstOrDefault(File.Exists);
     }
 
     /// <summary>Fails with a clear message when a window test runs without what it needs.</summary>

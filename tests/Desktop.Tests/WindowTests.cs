@@ -148,7 +148,7 @@ public class WindowTests
         try
         {
             Assert.Equal("Canvas/Status = Không", game.StandardOutput.ReadLine());
-            using (var kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })) kill.WaitForExit();
+            using (var kill = Process.Start(WindowFactAttribute.Environment.Which("kill") ?? "/bin/kill", new[] { "-TERM", game.Id.ToString() })) kill.WaitForExit();
 
             Assert.True(game.WaitForExit(30_000), "the game did not stop on SIGTERM");
             // Stopped, not finished: 128 + 15, after the same clean quit as closing the window.
@@ -224,7 +224,7 @@ public class WindowTests
 
     internal static string Xdotool(params string[] args)
     {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(WindowFactAttribute.Environment.Which("xdotool") ?? throw new InvalidOperationException("xdotool is not on PATH")) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi);
         string output = p.StandardOutput.ReadToEnd();

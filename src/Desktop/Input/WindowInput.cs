@@ -7,14 +7,22 @@ namespace DiceTable.Desktop;
 
 /// <summary>
 /// Feeds the window's mouse and keyboard into the engine once a frame. A click is a left-button release over a
-/// design point after a press in the design area; press and release may come in different frames. Key presses
-/// come one by one, in the order they were made.
+/// design point after a press in the design area; press and release may come in different frames. A press and
+/// release that reach Raylib in one poll (a touchpad tap, a quick click) leave no trace in its button state: the X
+/// server's own count of presses (<see cref="X11RawButtons"/>) shows them, and each is a click where the pointer
+/// is. Key presses come one by one, in the order they were made.
 /// Alt+Enter and F11 belong to the shell (fullscreen) and never reach the game.
 /// </summary>
-internal sealed class WindowInput
+internal sealed class WindowInput : IDisposable
 {
     private readonly GameWindow window;
+    private readonly X11RawButtons raw = X11RawButtons.TryOpen();
     private bool pressed;
+    // A press was seen for the current release (in the design area or not); some Raylib builds report a one-poll
+    // click as a release alone.
+    private bool pressSeen;
+    // Raw presses counted, and how many of them Raylib has followed itself or we have clicked for.
+    private long rawPresses, accountedPresses;
     private Vector2? lastMouse;
 
     public WindowInput(GameWindow window) => this.window = window;
@@ -27,20 +35,26 @@ internal sealed class WindowInput
         lastMouse = mouse;
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) engine.Input.Scroll(-wheel * WheelPixels);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        bool isPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool isDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool isReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (isPressed)
         {
+            pressSeen = true;
             pressed = InDesignArea(mouse);
             if (pressed) engine.Input.PointerDown(mouse);
         }
-        else if (pressed && Raylib.IsMouseButtonDown(MouseButton.Left))
+        else if (pressed && isDown)
         {
             engine.Input.PointerDrag(mouse);
         }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (isReleased)
         {
-            if (pressed && InDesignArea(mouse)) engine.Input.Tap(mouse);
+            if ((pressed || !pressSeen) && InDesignArea(mouse)) engine.Input.Tap(mouse);
             pressed = false;
+            pressSeen = false;
         }
+        FeedQuickClicks(engine, mouse, isPressed || isDown || isReleased);
 
         // Every press since the last frame, in order, from Raylib's queue: two taps inside one frame count twice,
         // and a tap released before the frame still counts. The queue holds presses only, never a held key's repeats.
@@ -53,6 +67,34 @@ internal sealed class WindowInput
             engine.Input.PressKey(key);
         }
     }
+
+    /// <summary>
+    /// Presses the X server sent that Raylib never showed, now over: each was a click. A press counts as missed
+    /// only a frame after we read it, once Raylib has polled past it too (with the pointer's move into the window).
+    /// </summary>
+    private void FeedQuickClicks(Engine engine, Vector2 mouse, bool raylibFollows)
+    {
+        if (raw == null) return;
+        long ripe = rawPresses;
+        bool ripeDown = raw.Down;
+        raw.Drain();
+        rawPresses += raw.Presses;
+        // While Raylib shows the button moving, it follows the presses itself.
+        if (raylibFollows)
+        {
+            accountedPresses = rawPresses;
+            return;
+        }
+        if (ripeDown) return;
+        long missed = ripe - accountedPresses;
+        if (missed <= 0) return;
+        accountedPresses = ripe;
+        // The raw count is the whole X server's: only a click over this window's picture is ours.
+        if (!Raylib.IsCursorOnScreen() || !InDesignArea(mouse)) return;
+        for (long i = 0; i < missed; i++) engine.Input.Tap(mouse);
+    }
+
+    public void Dispose() => raw?.Dispose();
 
     /// <summary>How far one notch of the mouse wheel scrolls, in design pixels.</summary>
     private const float WheelPixels = 60f;

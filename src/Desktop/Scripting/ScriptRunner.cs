@@ -153,11 +153,16 @@ internal sealed class ScriptRunner
     private static GameObject Find(Engine engine, ScriptCommand c) =>
         engine.Find(c.Text) ?? throw new ScriptException(c.Line, $"no object at path '{ScriptException.Quote(c.Text)}'");
 
-    /// <summary>"X Y W H": the object's screen rectangle in design pixels, whole numbers; inactive objects have one too.</summary>
+    /// <summary>
+    /// "X Y W H": the object's screen rectangle in design pixels, whole numbers; inactive objects have one too. An
+    /// object drawn in 3D (a die) gives the rectangle its shape is projected to.
+    /// </summary>
     private static string ScreenRectText(GameObject go, ScriptCommand c)
     {
-        if (go.transform.rectSize == Vector2.Zero) throw new ScriptException(c.Line, $"'{c.Text}' has no screen rectangle");
-        var r = UiSystem.ScreenRect(go.transform);
+        GuiRect r;
+        if (go.transform.rectSize != Vector2.Zero) r = UiSystem.ScreenRect(go.transform);
+        else if (DiceTable.Platform.Rendering.WorldProjection.ScreenRect(go) is GuiRect projected) r = projected;
+        else throw new ScriptException(c.Line, $"'{c.Text}' has no screen rectangle");
         int x = Whole(r.x), y = Whole(r.y);
         // Width and height from the rounded edges, so X + W is the rounded right edge.
         int w = Whole(r.x + r.width) - x, h = Whole(r.y + r.height) - y;

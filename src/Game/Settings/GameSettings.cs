@@ -53,6 +53,8 @@ public sealed class AdManagerSettings
     public int bannerPosition;
     public bool hideBannerWhenLoaded;
     public bool testModeVexal;
+    /// <summary>Least seconds between two interstitials shown; 0 shows one at every request.</summary>
+    public float interstitialMinSeconds = 180f;
 }
 
 /// <summary>Ad unit identifiers of the simulated network; the defaults name no real network.</summary>

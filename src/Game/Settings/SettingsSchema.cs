@@ -36,6 +36,7 @@ internal static class SettingsSchema
         SettingRule.Int("ads.manager.bannerPosition", 0, 6, (s, v) => s.ads.manager.bannerPosition = v),
         SettingRule.Bool("ads.manager.hideBannerWhenLoaded", (s, v) => s.ads.manager.hideBannerWhenLoaded = v),
         SettingRule.Bool("ads.manager.testModeVexal", (s, v) => s.ads.manager.testModeVexal = v),
+        SettingRule.Float("ads.manager.interstitialMinSeconds", 0f, 86400f, (s, v) => s.ads.manager.interstitialMinSeconds = v),
 
         SettingRule.Link("links.rate", (s, v) => s.links.rate = v),
         SettingRule.Link("links.moreGames", (s, v) => s.links.moreGames = v),

@@ -28,6 +28,8 @@ public class AdManager : Component
     public string placementId = "rewardedVideo";
     public BannerPosition bannerPosition = BannerPosition.Top;
     public bool hideBannerWhenLoaded;
+    /// <summary>Least time between two interstitials shown, in seconds; 0 shows one at every request.</summary>
+    public float interstitialMinSeconds;
 
     readonly BannerSlot banner;
     readonly InterstitialSlot interstitial = new();
@@ -122,8 +124,18 @@ public class AdManager : Component
 
     public void ShowInterstitial()
     {
-        if (hasInterstitial) interstitial.Show();
+        if (!hasInterstitial) return;
+        double now = Engine.Clock.time;
+        if (interstitialMinSeconds > 0f && lastInterstitialAt is double last && now - last < interstitialMinSeconds)
+        {
+            Log.Info($"interstitial skipped: {(int)(now - last)} s since the last");
+            return;
+        }
+        if (interstitial.Show()) lastInterstitialAt = now;
     }
+
+    // When the last interstitial was shown; none yet at the start of the run.
+    double? lastInterstitialAt;
 
     /// <summary>
     /// Shows a rewarded video: the network's when one is loaded, otherwise the video-ad service's (and a network

@@ -34,6 +34,7 @@ public static class AdsInstaller
             m.bannerPosition = (BannerPosition)s.bannerPosition;
             m.hideBannerWhenLoaded = s.hideBannerWhenLoaded;
             m.testModeVexal = s.testModeVexal;
+            m.interstitialMinSeconds = s.interstitialMinSeconds;
         });
     }
 }

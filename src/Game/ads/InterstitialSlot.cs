@@ -28,17 +28,19 @@ public sealed class InterstitialSlot
         State = AdState.None;
     }
 
-    /// <summary>Shows a loaded interstitial; with none, asks for one (shown by a later call); while loading, nothing.</summary>
-    public void Show()
+    /// <summary>Shows a loaded interstitial; with none, asks for one (shown by a later call); while loading, nothing. True when one is shown.</summary>
+    public bool Show()
     {
         switch (State)
         {
             case AdState.None:
                 Request();
-                break;
+                return false;
             case AdState.Loaded:
                 ad.Show();
-                break;
+                return true;
+            default:
+                return false;
         }
     }
 

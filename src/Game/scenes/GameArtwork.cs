@@ -65,8 +65,10 @@ public sealed class GameArtwork
     public Sprite BetSquare => Picture("square", "bet_square", 160, 160, () => TableArt.BetSquare(160));
     public Sprite Button(ButtonColor color) =>
         Picture("button" + color, $"button_{color.ToString().ToLowerInvariant()}", 240, 80, () => TableArt.Button(color, 240, 80));
-    public Sprite WinPanel => Picture("winPanel", "panel_win", 560, 240, () => TableArt.WinPanel(560, 240));
-    public Sprite LosePanel => Picture("losePanel", "panel_lose", 560, 240, () => TableArt.LosePanel(560, 240));
+    /// <summary>The win and lose panels' size: they come in beside the plate, between the top bar and the board.</summary>
+    public const int PanelWidth = 380, PanelHeight = 230;
+    public Sprite WinPanel => Picture("winPanel", "panel_win", PanelWidth, PanelHeight, () => TableArt.WinPanel(PanelWidth, PanelHeight));
+    public Sprite LosePanel => Picture("losePanel", "panel_lose", PanelWidth, PanelHeight, () => TableArt.LosePanel(PanelWidth, PanelHeight));
     public Sprite SoundOn => Picture("soundOn", "sound_on", 64, 64, () => TableArt.SoundOn(64));
     public Sprite SoundOff => Picture("soundOff", "sound_off", 64, 64, () => TableArt.SoundOff(64));
     public Sprite Wheel => Picture("wheel", "wheel", 512, 512, () => WheelArt.Wheel(font, 512));

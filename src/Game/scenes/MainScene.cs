@@ -24,7 +24,7 @@ public static class MainScene
         var settings = context.Settings;
         var root = engine.CreateObject("Table");
         var gm = root.AddComponent<GameManager>();
-        root.AddComponent<TableKeys>().table = gm;
+        root.AddComponent<TableKeys>();
         gm.limitBetMoney = settings.limitBetMoney;
         gm.timeDelayTxtMoney = settings.timeDelayTxtMoney;
         for (int f = 0; f < 6; f++) gm.sprDiceIcon[f] = art.Symbol(f);
@@ -45,7 +45,7 @@ public static class MainScene
         SceneNavigation.BuildWithBack(context, root.transform, btnBack);
         var btnHelp = SceneKit.Button(t, "btnHelp", new Vector2(HelpX, 318), new Vector2(60, 60), Color.white, "?", 40, art.Button(ButtonColor.Blue));
 
-        // Result icons: only the rescue re-roll draws on them.
+        // Result icons: the settled round's faces, from the lift until the next round starts.
         for (int i = 0; i < 3; i++)
         {
             var icon = SceneKit.Image(t, "imgDice" + i, new Vector2(430 + i * 56, 250), new Vector2(48, 48), Color.white, art.DieFace(i));
@@ -61,19 +61,33 @@ public static class MainScene
         gm.txtPlay = SceneKit.Label(gm.btnPlay.transform, "txtPlay", "", 40, Vector2.Zero, new Vector2(220, 84), Palette.GoldInk).Localize("table.play");
         gm.btnPlay.onClick.AddListener(gm.onClickRandomDice);
 
-        var cheat = SceneKit.Node(t, "togCheat", new Vector2(-470, -268), new Vector2(140, 50));
-        SceneKit.Image(cheat.transform, "Background", Vector2.Zero, new Vector2(140, 50), new Color(0.2f, 0.2f, 0.2f, 0.8f), corner: 12f);
-        SceneKit.Label(cheat.transform, "Label", "", 24, Vector2.Zero, new Vector2(140, 50)).Localize("table.debug");
+        // What the play button does now, under it.
+        gm.txtPhase = SceneKit.Label(t, "txtPhase", "", 21, new Vector2(450, -336), new Vector2(360, 46), Color.FromHex(0xFFF3C4));
+        gm.txtPhase.wrap = true;
+        gm.txtPhase.outlineColor = OutlineColor;
+        gm.txtPhase.outlineWidth = 2f;
+
+        BuildBetControls(t, gm, art);
+
+        // Left of the board, under the history: the bet controls hold the corner by the selector.
+        var cheat = SceneKit.Node(t, "togCheat", new Vector2(-578, -160), new Vector2(112, 44));
+        SceneKit.Image(cheat.transform, "Background", Vector2.Zero, new Vector2(112, 44), new Color(0.2f, 0.2f, 0.2f, 0.8f), corner: 12f);
+        SceneKit.Label(cheat.transform, "Label", "", 22, Vector2.Zero, new Vector2(112, 44)).Localize("table.debug");
         gm.togCheat = cheat.AddComponent<Toggle>();
         cheat.SetActive(settings.debug);
 
         // Larger than the screen: when the layout shrinks to make room for a banner, the overlay still covers it all.
-        var dark = SceneKit.Image(t, "pnlColorDark", Vector2.Zero, SceneKit.DesignSize * 1.25f, TableArt.OverlayColor);
+        // Light enough that the settled board (its badges, glows and dimmed squares) reads through it.
+        var dark = SceneKit.Image(t, "pnlColorDark", Vector2.Zero, SceneKit.DesignSize * BannerRoom.Bleed, ResultOverlayColor);
         gm.pnlColorDark = dark.gameObject;
         // While the dark layer is up a panel is in: it takes the keys, the table under it none.
         dark.gameObject.AddComponent<KeyScope>();
-        gm.pnlWin = BuildPanel(t, art, "pnlWin", -1000f, art.WinPanel, "table.win", () => gm.movePopup(0));
-        gm.pnlLose = BuildPanel(t, art, "pnlLose", 1000f, art.LosePanel, "table.lose", () => gm.movePopup(1));
+        // The panels come in beside the plate, right of the dice and above the board, so the result stays in view.
+        var slot = SceneKit.Node(t, "pnlResultSlot", PanelSlot, Vector2.Zero);
+        gm.winPanelRestX = WinRestX;
+        gm.losePanelRestX = LoseRestX;
+        gm.pnlWin = BuildPanel(slot.transform, art, "pnlWin", WinRestX, art.WinPanel, "table.win", () => gm.movePopup(0));
+        gm.pnlLose = BuildPanel(slot.transform, art, "pnlLose", LoseRestX, art.LosePanel, "table.lose", () => gm.movePopup(1));
 
         gm.pupLimit = BuildFloatingText(engine);
         // Between the "+" button and the sound button, where the notice covers no control.
@@ -85,6 +99,7 @@ public static class MainScene
         var focusOrder = new List<Button> { btnBack, gm.themtien, btnHelp, soundButton };
         foreach (var square in gm.pnlButton.transform.children) focusOrder.Add(square.gameObject.GetComponent<Button>());
         foreach (var chip in gm.pnlSelectMoney.transform.children) focusOrder.Add(chip.gameObject.GetComponent<Button>());
+        focusOrder.AddRange([gm.btnUndo, gm.btnClear, gm.btnRebet, gm.btnDouble]);
         focusOrder.Add(gm.btnPlay);
         var focus = ScreenFocus.Screen(canvas, gm.btnPlay, focusOrder.ToArray());
         focus.spatial = false;
@@ -99,6 +114,25 @@ public static class MainScene
 
     const float HelpX = 515f;
     const float AddMoneyRight = -215 + 30, HelpLeft = HelpX - 30;
+    static readonly Vector2 PanelSlot = new(425, 90);
+    // Off the screen's sides from the slot, with room to spare when a banner shrinks the layout.
+    const float WinRestX = -1500f, LoseRestX = 1000f;
+    static readonly Color ResultOverlayColor = new(0f, 0f, 0f, 0.3f);
+
+    static void BuildBetControls(Transform canvas, GameManager gm, GameArtwork art)
+    {
+        // Two by two in the corner left of the chip selector; each shows only while it would do something.
+        Button Control(string name, string key, Vector2 at)
+        {
+            var b = SceneKit.Button(canvas, name, at, new Vector2(150, 48), Color.white, "", 22, art.Button(ButtonColor.Blue));
+            b.Localize(key);
+            return b;
+        }
+        gm.btnUndo = Control("btnUndo", "table.undo", new Vector2(-540, -238));
+        gm.btnClear = Control("btnClear", "table.clear", new Vector2(-378, -238));
+        gm.btnRebet = Control("btnRebet", "table.rebet", new Vector2(-540, -298));
+        gm.btnDouble = Control("btnDouble", "table.double", new Vector2(-378, -298));
+    }
 
     static void BuildWorld(GameContext context, GameManager gm)
     {
@@ -172,10 +206,18 @@ public static class MainScene
             int k = face;
             var square = SceneKit.Button(board.transform, "square" + face, new Vector2(-425 + face * 170, 0), new Vector2(156, 156),
                 Color.white, sprite: art.BetSquare, onClick: () => gm.RemoveIndex(k));
+            // The glow lies under the symbol: a square that came up shines through.
+            var glow = SceneKit.Image(square.transform, ResultBoard.GlowName, Vector2.Zero, new Vector2(144, 144), HitGlowColor, corner: 16f);
+            glow.raycastTarget = false;
+            glow.gameObject.SetActive(false);
             var symbol = SceneKit.Image(square.transform, "symbol", new Vector2(0, 4), new Vector2(110, 110), Color.white, art.Symbol(face));
             symbol.raycastTarget = false;
             SceneKit.Node(square.transform, "listtien", Vector2.Zero, new Vector2(156, 156));
             BuildStakeLabel(square.transform);
+            var hits = SceneKit.Label(square.transform, ResultBoard.HitsName, "", 34, new Vector2(48, 54), new Vector2(64, 44), HitColor);
+            hits.outlineColor = OutlineColor;
+            hits.outlineWidth = 3f;
+            hits.gameObject.SetActive(false);
         }
     }
 
@@ -196,6 +238,8 @@ public static class MainScene
     static readonly Color StakeColor = Palette.PaleGold;
     static readonly Color OutlineColor = Color.FromHex(0x140806);
     static readonly Color RefusalColor = Color.FromHex(0xFF6B5B);
+    static readonly Color HitColor = Color.FromHex(0xFFE36B);
+    static readonly Color HitGlowColor = new(1f, 0.85f, 0.3f, 0.5f);
 
     const float SelectorHalfWidth = 352f;
 
@@ -235,15 +279,22 @@ public static class MainScene
         gm.historyStrip = hs;
     }
 
-    static GameObject BuildPanel(Transform canvas, GameArtwork art, string name, float restX, Sprite sprite, string titleKey, Action close)
+    static GameObject BuildPanel(Transform slot, GameArtwork art, string name, float restX, Sprite sprite, string titleKey, Action close)
     {
-        var panel = SceneKit.Image(canvas, name, new Vector2(restX, -100), new Vector2(560, 240), Color.white, sprite);
-        SceneKit.Label(panel.transform, "Title", "", 48, new Vector2(0, 62), new Vector2(520, 70), Color.white).Localize(titleKey);
-        var amount = SceneKit.Label(panel.transform, "Text", "", 56, new Vector2(0, -12), new Vector2(520, 80), Palette.BrightGold);
+        var panel = SceneKit.Image(slot, name, new Vector2(restX, 0), new Vector2(GameArtwork.PanelWidth, GameArtwork.PanelHeight), Color.white, sprite);
+        SceneKit.Label(panel.transform, "Title", "", 36, new Vector2(0, 80), new Vector2(350, 46), Color.white).Localize(titleKey);
+        var amount = SceneKit.Label(panel.transform, "Text", "", 48, new Vector2(0, 30), new Vector2(350, 60), Palette.BrightGold);
         amount.outlineColor = OutlineColor;
         amount.outlineWidth = 3f;
+        // The round's stake and what it paid back, so the amount above explains itself.
+        foreach (var (label, x) in new[] { (ResultPanels.StakedName, -88f), (ResultPanels.PaidName, 88f) })
+        {
+            var sum = SceneKit.Label(panel.transform, label, "", 21, new Vector2(x, -26), new Vector2(172, 32), Color.white);
+            sum.outlineColor = OutlineColor;
+            sum.outlineWidth = 2f;
+        }
         // "Text" must be the child the table finds first by that name; the close button comes after it.
-        SceneKit.Button(panel.transform, "btnClose", new Vector2(0, -82), new Vector2(180, 56), Color.white, "", 30, art.Button(ButtonColor.Blue), close).Localize("table.ok");
+        SceneKit.Button(panel.transform, "btnClose", new Vector2(0, -78), new Vector2(160, 50), Color.white, "", 28, art.Button(ButtonColor.Blue), close).Localize("table.ok");
         return panel.gameObject;
     }
 

@@ -29,7 +29,8 @@ public static class MenuScene
 
         var canvas = SceneKit.Canvas(engine, "Canvas", SortingLayer.UI);
         var t = canvas.transform;
-        SceneKit.Image(t, "Background", Vector2.Zero, SceneKit.DesignSize, Color.white, art.Felt).raycastTarget = false;
+        // Larger than the screen: when the layout shrinks to make room for a banner, the felt still fills it.
+        SceneKit.Image(t, "Background", Vector2.Zero, SceneKit.DesignSize * BannerRoom.Bleed, Color.white, art.Felt).raycastTarget = false;
         BuildTitle(t, art);
 
         // Balance top left, sound top right.
@@ -80,6 +81,7 @@ public static class MenuScene
         root.AddComponent<MenuKeys>();
         // Over the shop too: a link that cannot be opened is said here (the balance label already shows grants).
         NotificationPanel.Build(t, context, new Vector2(900, 96), 28, tellsGrants: false);
+        canvas.AddComponent<BannerRoom>().content = t;
     }
 
     static void BuildTitle(Transform t, GameArtwork art)

@@ -30,7 +30,8 @@ public static class SpinScene
 
         var canvas = SceneKit.Canvas(engine, "Canvas", SortingLayer.UI);
         var t = canvas.transform;
-        Decor(SceneKit.Image(t, "Background", Vector2.Zero, SceneKit.DesignSize, Night));
+        // Larger than the screen: when the layout shrinks to make room for a banner, the night still fills it.
+        Decor(SceneKit.Image(t, "Background", Vector2.Zero, SceneKit.DesignSize * BannerRoom.Bleed, Night));
 
         BuildWheel(t, spin, art);
         BuildPanel(t, spin, art);
@@ -52,6 +53,7 @@ public static class SpinScene
         keys.btnWatchVideo = spin.btnWatchVideo;
         // The wheel by keys and pad: the arrows move to the nearest control, the focus starts on the spin button.
         ScreenFocus.Screen(canvas, spin.btnSpin, back, help, sound, spin.btnSpin, spin.btnWatchVideo);
+        canvas.AddComponent<BannerRoom>().content = t;
     }
 
     static void BuildWheel(Transform canvas, SpinGame spin, GameArtwork art)

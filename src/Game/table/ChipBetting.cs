@@ -1,6 +1,6 @@
+using DiceTable.Game.Player;
 using System.Numerics;
 using DiceTable.Game.Localization;
-using DiceTable.Game.Player;
 using DiceTable.Platform;
 using DiceTable.Platform.Scene;
 using DiceTable.Platform.Tweening;
@@ -9,66 +9,156 @@ using DiceTable.Platform.UI;
 namespace DiceTable.Game.Table;
 
 /// <summary>
-/// Betting on the table's squares: selecting a denomination, and placing a chip of it on a square after the
-/// limit and balance tests; the chip flies onto the square, is recorded, and its amount counts out of the balance.
+/// Betting on the table's squares: the selected denomination, placing a chip after the limit and balance tests
+/// (the chip flies onto its square, is recorded and its amount counts out of the balance), and taking chips
+/// back, repeating the last round's chips or doubling the table's. Every chip goes through <see cref="TryPlace"/>.
 /// </summary>
-public sealed class ChipBetting(Engine engine, GameManager table, TableMoney money, StakeLabels stakeLabels)
+public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabels stakeLabels)
 {
     /// <summary>The selected denomination rises out of the row; it never drops toward the screen's edge, where a banner sits.</summary>
     public const float SelectedChipY = 14f;
 
+    /// <summary>Most chips one round may hold.</summary>
+    public int limitBetMoney;
+    /// <summary>Index of the selected denomination, −1 for none.</summary>
+    public int indexMoneyCur = -1;
+
+    readonly List<GameObject> denominations = new();
+    readonly List<int> amounts = new();
+    readonly List<GameObject> squares = new();
+    Engine engine;
+    InputGroup board;
+    Action<string, Vector3> showText;
+    Action<int> onChipTapped;
+
+    public IReadOnlyList<GameObject> Denominations => denominations;
+    public IReadOnlyList<GameObject> Squares => squares;
+
+    /// <summary>Raised when the chips on the table change (placed or taken back).</summary>
+    public event Action Changed;
+
+    /// <summary>
+    /// Takes the table's denominations (their names are their amounts) and squares; a refusal is shown through
+    /// <paramref name="showText"/>, and a tap on a chip lying on a square calls <paramref name="onChipTapped"/> with the square.
+    /// </summary>
+    public void Bind(Engine engine, GameObject selector, InputGroup board, Action<string, Vector3> showText, Action<int> onChipTapped)
+    {
+        this.engine = engine;
+        this.board = board;
+        this.showText = showText;
+        this.onChipTapped = onChipTapped;
+        foreach (var child in selector.transform.children)
+        {
+            denominations.Add(child.gameObject);
+            amounts.Add(int.Parse(child.gameObject.name, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        foreach (var child in board.transform.children) squares.Add(child.gameObject);
+    }
+
+    public int AmountOf(int denomination) => amounts[denomination];
+
     public void Select(int indexMoneyNext)
     {
-        if (indexMoneyNext == table.indexMoneyCur) return;
-        if (table.indexMoneyCur != -1) table.lsSelectMoney[table.indexMoneyCur].transform.TweenLocalMoveY(0f, PlaySpeed.Seconds(engine, 0.5f));
-        table.lsSelectMoney[indexMoneyNext].transform.TweenLocalMoveY(SelectedChipY, PlaySpeed.Seconds(engine, 0.5f));
-        table.indexMoneyCur = indexMoneyNext;
+        if (indexMoneyNext == indexMoneyCur) return;
+        if (indexMoneyCur != -1) denominations[indexMoneyCur].transform.TweenLocalMoveY(0f, PlaySpeed.Seconds(engine, 0.5f));
+        denominations[indexMoneyNext].transform.TweenLocalMoveY(SelectedChipY, PlaySpeed.Seconds(engine, 0.5f));
+        indexMoneyCur = indexMoneyNext;
     }
 
     /// <summary>One chip of the selected denomination on square <paramref name="value"/>, unless the round is full or the money short.</summary>
-    public void Place(int value)
+    public void Place(int value) => TryPlace(value, indexMoneyCur);
+
+    public enum Outcome { Placed, OverLimit, NotEnoughMoney }
+
+    /// <summary>A chip of denomination <paramref name="denomination"/> on square <paramref name="value"/>, tested as a tap is.</summary>
+    public Outcome TryPlace(int value, int denomination)
     {
-        var square = table.lsBtnDatcuoc[value];
-        int limitBetMoney = table.limitBetMoney;
-        if (!(table.resultPretend.Count < limitBetMoney && table.lsMoneyDatcuoc.Count < limitBetMoney))
+        var square = squares[value];
+        if (!(stakes.BetRecord.Count < limitBetMoney && stakes.ChipObjects.Count < limitBetMoney))
         {
             var limitText = GameTexts.Format(GameTexts.Of(engine), "table.limitBet", limitBetMoney);
             engine.Log.Info(limitText);
-            table.showText(limitText, square.transform.position);
-            return;
+            showText(limitText, square.transform.position);
+            return Outcome.OverLimit;
         }
-        var denomination = table.lsSelectMoney[table.indexMoneyCur];
-        int amount = table.DenominationAmount(table.indexMoneyCur);
-        var wallet = GameManagerMenu.initGMM;
+        int amount = amounts[denomination];
         // Money that running deductions have promised away is not there to stake again.
-        if ((long)wallet.moneyDefault + money.PendingDeductions - amount < 0)
+        if (money.Available - amount < 0)
         {
-            table.showText(GameTexts.Of(engine).Get("table.notEnoughMoney"), square.transform.position);
-            return;
+            showText(GameTexts.Of(engine).Get("table.notEnoughMoney"), square.transform.position);
+            return Outcome.NotEnoughMoney;
         }
         var pile = square.transform.Find("listtien");
-        int chipsBelow = table.stakes.CountOn(value);
-        int n = table.resultPretend.Count;
-        var chip = Component.Instantiate(denomination, pile);
-        Record(new PlacedChip(value, amount, chip));
+        int chipsBelow = stakes.CountOn(value);
+        int n = stakes.Count;
+        var chip = Component.Instantiate(denominations[denomination], pile);
+        stakes.Add(new PlacedChip(value, amount, chip));
+        stakeLabels.Show(stakes);
         chip.transform.position = Vector3.Zero;
         var button = chip.GetComponent<Button>();
         if (button != null)
         {
             button.onClick.RemoveAllListeners();
-            button.onClick.AddListener(() => table.RemoveIndex(value));
+            button.onClick.AddListener(() => onChipTapped(value));
         }
         int angle = engine.Random.Range(40 * n, n * (n + 40));
-        ChipFlight.Launch(chip, pile, chipsBelow, angle, table.pnlButton);
-        table.StartRoutine(table.ChangeTxt(table.timeDelayTxtMoney, -amount, wallet.symbolDola, table.txtMoney, 0));
+        ChipFlight.Launch(chip, pile, chipsBelow, angle, board);
+        money.Deduct(amount);
+        Changed?.Invoke();
+        return Outcome.Placed;
     }
 
-    /// <summary>The one place a chip is recorded: the chip list, the bet record and the table's model stay in step.</summary>
-    void Record(PlacedChip placed)
+    /// <summary>Takes the last chip placed back; its amount counts back into the balance.</summary>
+    public bool Undo()
     {
-        table.lsMoneyDatcuoc.Add(placed.chip);
-        table.resultPretend.Add(placed.square);
-        table.stakes.Add(placed);
-        stakeLabels.Show(table.stakes);
+        if (!stakes.TryRemoveLast(out var chip)) return false;
+        Component.Destroy(chip.chip);
+        stakeLabels.Show(stakes);
+        money.Refund(chip.amount);
+        Changed?.Invoke();
+        return true;
+    }
+
+    /// <summary>Takes every chip of the round back, in one count-up.</summary>
+    public bool ClearAll()
+    {
+        if (stakes.Count == 0) return false;
+        long total = 0;
+        while (stakes.TryRemoveLast(out var chip))
+        {
+            total += chip.amount;
+            Component.Destroy(chip.chip);
+        }
+        stakeLabels.Show(stakes);
+        money.Refund(total);
+        Changed?.Invoke();
+        return true;
+    }
+
+    /// <summary>With the table empty, the last settled round's chips again, in their order.</summary>
+    public int Rebet() => stakes.Count > 0 ? 0 : PlaceAll(stakes.LastSettled);
+
+    /// <summary>Every chip on the table once more, in order.</summary>
+    public int Double()
+    {
+        var now = new List<(int square, int amount)>(stakes.Count);
+        foreach (var c in stakes.Chips) now.Add((c.square, c.amount));
+        return PlaceAll(now);
+    }
+
+    /// <summary>Places each chip as a tap would; the limit ends the run (every later chip would meet it too). Returns the chips placed.</summary>
+    int PlaceAll(IReadOnlyList<(int square, int amount)> chips)
+    {
+        int placed = 0;
+        var list = new List<(int square, int amount)>(chips);
+        foreach (var (square, amount) in list)
+        {
+            int denomination = amounts.IndexOf(amount);
+            if (denomination < 0 || square < 0 || square >= squares.Count) continue;
+            var outcome = TryPlace(square, denomination);
+            if (outcome == Outcome.Placed) placed++;
+            else if (outcome == Outcome.OverLimit) break;
+        }
+        return placed;
     }
 }

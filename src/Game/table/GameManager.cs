@@ -23,20 +23,13 @@ public class GameManager : Component, IPendingMoney
     public GameObject goPlate;
     public GameObject goGroupPlate;
     public List<int> result = new();
-    public List<int> resultPretend = new();
     public Button btnPlay;
     public Text txtPlay;
     public InputGroup pnlButton;
     public Toggle togCheat;
-    public int gameRandom;
-    public int isClosed;
     public Text txtMoney;
-    public int limitBetMoney;
     public float timeDelayTxtMoney;
     public GameObject pnlSelectMoney;
-    public List<GameObject> lsSelectMoney = new();
-    public List<GameObject> lsBtnDatcuoc = new();
-    public List<GameObject> lsMoneyDatcuoc = new();
     public GameObject pnlColorDark;
     public GameObject pnlWin;
     public GameObject pnlLose;
@@ -44,21 +37,25 @@ public class GameManager : Component, IPendingMoney
     public Text txtMoneyLose;
     public Button themtien;
     public GameObject pupLimit;
-    public int indexMoneyCur = -1;
     public HistoryStrip historyStrip;
+    public Text txtPhase;
+    public Button btnUndo, btnClear, btnRebet, btnDouble;
+    /// <summary>Where the win and lose panels rest, off the screen's sides (local X); the scene sets them to suit where they come in.</summary>
+    public float winPanelRestX = -1000f, losePanelRestX = 1000f;
 
-    /// <summary>What lies where this round: the one record betting, the labels, the settlement and the refund read.</summary>
+    /// <summary>The round's chips, in placing order: the one record the bet record, the chip list, the labels, the settlement and the refund read.</summary>
     public readonly TableStakes stakes = new();
     readonly StakeLabels stakeLabels = new();
-    // The denominations' amounts, read once from their names (the scene's convention) when the table starts.
-    readonly List<int> denominationAmounts = new();
     readonly TableMoney money;
+    readonly ChipBetting betting;
     readonly RoundHistory roundHistory = new();
     TableDice dice;
     PlateRound round;
-    ChipBetting betting;
     RoundSettlement settlement;
     ResultPanels panels;
+    ResultBoard resultBoard;
+    PhaseLine phaseLine;
+    BetControls betControls;
     AddMoneyGrant grant;
 
     /// <summary>The ambient game's table.</summary>
@@ -67,60 +64,118 @@ public class GameManager : Component, IPendingMoney
     public const float PlateLiftedY = PlateRound.LiftedY;
     public const int HistoryLength = RoundHistory.Length;
 
-    public GameManager() => money = new TableMoney(stakes);
+    public GameManager()
+    {
+        money = new TableMoney(stakes);
+        betting = new ChipBetting(stakes, money, stakeLabels);
+    }
+
+    /// <summary>The bet record: the face index of every chip's square, in placing order.</summary>
+    public IReadOnlyList<int> resultPretend => stakes.BetRecord;
+    /// <summary>The chips placed in the round, in placing order.</summary>
+    public IReadOnlyList<GameObject> lsMoneyDatcuoc => stakes.ChipObjects;
+    public IReadOnlyList<GameObject> lsSelectMoney => betting.Denominations;
+    public IReadOnlyList<GameObject> lsBtnDatcuoc => betting.Squares;
+
+    public int limitBetMoney
+    {
+        get => betting.limitBetMoney;
+        set => betting.limitBetMoney = value;
+    }
+
+    public int indexMoneyCur => betting.indexMoneyCur;
+
+    /// <summary>The round state as the table has always numbered it: 0 open, 1 shaking, 2 closed.</summary>
+    public int isClosed => (int)Phase;
+    public RoundPhase Phase => round?.Phase ?? RoundPhase.Open;
+
+    public int gameRandom
+    {
+        get => round?.gameRandom ?? PlateRound.GameRandomStart;
+        set { if (round != null) round.gameRandom = value; }
+    }
+
+    /// <summary>The settled round's board: hit badges, glows and dimmed squares (read by checks).</summary>
+    public ResultBoard Board => resultBoard;
+    public string PhaseKey => phaseLine?.Key;
 
     protected override void OnStart()
     {
         var game = GameServices.Of(Engine);
         if (!game.Table.IsLive()) game.Table = this;
-        dice = new TableDice(Engine, goDice, imgDice, sprDiceIcon);
-        betting = new ChipBetting(Engine, this, money, stakeLabels);
-        round = new PlateRound(Engine, this, dice);
-        settlement = new RoundSettlement(Engine, dice);
-        grant = new AddMoneyGrant(txtMoney);
+        var wallet = game.Wallet;
         clearData();
         InitDataList();
+        dice = new TableDice(Engine, goDice, imgDice, sprDiceIcon);
+        settlement = new RoundSettlement(Engine, dice);
+        grant = new AddMoneyGrant(txtMoney);
+        money.Bind(this, wallet, txtMoney, timeDelayTxtMoney);
+        betting.Changed += RefreshControls;
         changeSelectMoney(0);
-        var wallet = GameServices.Of(Engine).Wallet;
         wallet.AddPendingSource(this);
         grant.Attach(wallet);
         Log.Info("GameManagerMenu.initGMM.moneyDefault :" + wallet.moneyDefault);
         txtMoney.text = CoventIntMoneyToStringMoney(wallet.moneyDefault, wallet.symbolDola);
         txtMoneyWin = pnlWin.transform.Find("Text")?.gameObject.GetComponent<Text>();
         txtMoneyLose = pnlLose.transform.Find("Text")?.gameObject.GetComponent<Text>();
-        panels = new ResultPanels(this, pnlWin, txtMoneyWin, pnlLose, txtMoneyLose, pnlColorDark);
+        panels = new ResultPanels(this, pnlWin, txtMoneyWin, pnlLose, txtMoneyLose, pnlColorDark)
+        {
+            WinRestX = winPanelRestX,
+            LoseRestX = losePanelRestX,
+        };
+        panels.UseSymbol(wallet.symbolDola);
         panels.Reset();
-        gameRandom = PlateRound.GameRandomStart;
-        isClosed = 0;
+        resultBoard = new ResultBoard(lsBtnDatcuoc, imgDice, sprDiceIcon);
+        resultBoard.Hide();
+        phaseLine = new PhaseLine(txtPhase);
+        betControls = new BetControls(btnUndo, btnClear, btnRebet, btnDouble);
+        BindControl(btnUndo, Undo);
+        BindControl(btnClear, ClearBets);
+        BindControl(btnRebet, Rebet);
+        BindControl(btnDouble, DoubleBets);
+        GetComponent<TableKeys>()?.Bind(btnPlay, themtien, betting, btnUndo, btnClear, btnRebet, btnDouble);
         txtPlay.text = GameTexts.Of(Engine).Get("table.play");
         btnPlay.interactable = true;
         result = new List<int>();
-        resultPretend = new List<int>();
+        round = new PlateRound(Engine, new PlateObjects(txtGameCount, togCheat, pnlButton, btnPlay, goPlate, goGroupPlate), dice, result, checkWin);
+        round.PhaseChanged += OnPhaseChanged;
+        OnPhaseChanged();
         onClickRandomDice();
+    }
+
+    static void BindControl(Button button, Action action)
+    {
+        if (button == null) return;
+        button.onClick.AddListener(action);
+        button.gameObject.SetActive(false);
     }
 
     public void clearData()
     {
-        lsMoneyDatcuoc.Clear();
-        resultPretend.Clear();
         stakes.Clear();
         stakeLabels.Show(stakes);
     }
 
     public void InitDataList()
     {
-        foreach (var child in pnlSelectMoney.transform.children)
-        {
-            lsSelectMoney.Add(child.gameObject);
-            denominationAmounts.Add(int.Parse(child.gameObject.name, CultureInfo.InvariantCulture));
-        }
-        foreach (var child in pnlButton.transform.children) lsBtnDatcuoc.Add(child.gameObject);
+        betting.Bind(Engine, pnlSelectMoney, pnlButton, showText, RemoveIndex);
         stakeLabels.Bind(lsBtnDatcuoc, GameServices.Of(Engine).Wallet.symbolDola);
         stakeLabels.Show(stakes);
     }
 
     /// <summary>The amount that denomination <paramref name="index"/> stakes.</summary>
-    public int DenominationAmount(int index) => denominationAmounts[index];
+    public int DenominationAmount(int index) => betting.AmountOf(index);
+
+    void OnPhaseChanged()
+    {
+        var phase = Phase;
+        // The next round starts: the last one's result leaves the board.
+        if (phase == RoundPhase.Shaking) resultBoard.Hide();
+        phaseLine.Show(phase, IsLifting, SettlementCount > 0);
+        RefreshControls();
+    }
+
+    void RefreshControls() => betControls?.Refresh(round != null && round.BettingOpen, stakes);
 
     // ---- The round ----
 
@@ -145,6 +200,30 @@ public class GameManager : Component, IPendingMoney
         if (!IsLifting) betting.Place(value);
     }
 
+    /// <summary>Takes back the last chip placed this round.</summary>
+    public void Undo()
+    {
+        if (round.BettingOpen) betting.Undo();
+    }
+
+    /// <summary>Takes back every chip of this round.</summary>
+    public void ClearBets()
+    {
+        if (round.BettingOpen) betting.ClearAll();
+    }
+
+    /// <summary>With no chip on the table, places the last settled round's chips again.</summary>
+    public void Rebet()
+    {
+        if (round.BettingOpen) betting.Rebet();
+    }
+
+    /// <summary>Places every chip on the table once more.</summary>
+    public void DoubleBets()
+    {
+        if (round.BettingOpen) betting.Double();
+    }
+
     public void showText(string text, Vector3 pos) => FloatingText.Show(pupLimit, pnlButton.transform.parent, text, pos);
 
     // ---- Settlement ----
@@ -160,10 +239,12 @@ public class GameManager : Component, IPendingMoney
         SettlementCount++;
         TableMoney.Book(wallet, sumDatCuoc, sumAn);
         roundHistory.Record(result, historyStrip, sprDiceIcon);
+        resultBoard.Show(result, stakes);
         panels.SlideIn(sumDatCuoc, sumAn, PlaySpeed.Seconds(Engine, timeDelayTxtMoney));
-        StartRoutine(ChangeTxt(timeDelayTxtMoney, sumAn, wallet.symbolDola, txtMoney, 1));
+        money.PayOut(sumAn);
         foreach (var chip in stakes.Chips) Destroy(chip.chip);
-        clearData();
+        stakes.CloseRound();
+        stakeLabels.Show(stakes);
         Stats.StatsRecord.Find(Engine)?.RecordRound(sumDatCuoc, sumAn, LastRescuePasses > 0, wallet.CommittedBalance);
     }
 
@@ -174,9 +255,9 @@ public class GameManager : Component, IPendingMoney
     /// <summary>Count-ups not yet applied plus the stakes of chips still on the table.</summary>
     public long PendingMoney => money.Pending;
 
-    /// <summary>The money count-up: five steps into the balance; index 1 saves at the end.</summary>
-    public IEnumerator ChangeTxt(float time, int money, string symbolDola, Text text, int index) =>
-        this.money.CountUpRoutine(PlaySpeed.Seconds(Engine, time), money, symbolDola, text, index == 1);
+    /// <summary>The money count-up: five steps into the balance, saved at the end when <paramref name="saveAtEnd"/>.</summary>
+    public IEnumerator ChangeTxt(float time, int money, string symbolDola, Text text, bool saveAtEnd) =>
+        this.money.CountUpRoutine(PlaySpeed.Seconds(Engine, time), money, symbolDola, text, saveAtEnd);
 
     public IEnumerator ChangeTxtpopup(float time, int money, string symbolDola, Text text) =>
         ResultPanels.CountUp(PlaySpeed.Seconds(Engine, time), money, symbolDola, text);
@@ -228,8 +309,6 @@ public class GameManager : Component, IPendingMoney
         if (!wallet.IsLive()) return;
         grant?.Detach(wallet);
         VoidRoundRefund.Apply(wallet, money, stakes);
-        lsMoneyDatcuoc.Clear();
-        resultPretend.Clear();
         wallet.RemovePendingSource(this);
         wallet.SaveCommitted();
     }

@@ -2,76 +2,97 @@ using DiceTable.Game.Player;
 using DiceTable.Game.Localization;
 using DiceTable.Game.UI;
 using DiceTable.Platform;
+using DiceTable.Platform.Rendering;
+using DiceTable.Platform.Scene;
 using DiceTable.Platform.Tweening;
+using DiceTable.Platform.UI;
 
 namespace DiceTable.Game.Table;
 
+/// <summary>The scene's objects the round under the plate drives.</summary>
+public sealed record PlateObjects(Text3D gameCount, Toggle cheat, InputGroup board, Button play, GameObject plate, GameObject group);
+
 /// <summary>
-/// The round under the plate, by the table's round state (0 open, 1 shaking, 2 closed): the plate closes, the
-/// group shakes with the dice sound, three faces are drawn and the dice turned, betting opens; the next press
-/// lifts the plate, betting closes and the round is settled.
+/// The round under the plate, by its phase: the plate closes, the group shakes with the dice sound, three faces
+/// are drawn and the dice turned, betting opens; the next press lifts the plate, betting closes and
+/// <paramref name="settle"/> runs. <paramref name="result"/> is the round's faces.
 /// </summary>
-public sealed class PlateRound(Engine engine, GameManager table, TableDice dice)
+public sealed class PlateRound(Engine engine, PlateObjects scene, TableDice dice, List<int> result, Action settle)
 {
     public const float ClosedY = -0.25f;
     public const float LiftedY = 20f;
     public const int GameRandomStart = 9999999;
 
+    /// <summary>Rounds that may still be drawn while the debug toggle is off.</summary>
+    public int gameRandom = GameRandomStart;
+    public RoundPhase Phase { get; set; } = RoundPhase.Open;
+
     bool isLifting;
     // The round's steps as tween completions, made once: a method group makes a new delegate at every use.
     Action shakeStep, drawStep, liftedStep;
 
+    /// <summary>Raised when the phase changes or the lift starts.</summary>
+    public event Action PhaseChanged;
+
     /// <summary>The plate is on its way up and the settlement has not run yet.</summary>
     public bool IsLifting => isLifting;
+
+    /// <summary>Chips may be placed and taken back: the faces are drawn and the lift has not been asked for.</summary>
+    public bool BettingOpen => scene.board.acceptsTaps && !isLifting;
 
     /// <summary>The play button: close and shake, or lift and settle.</summary>
     public void Advance()
     {
-        switch (table.isClosed)
+        switch (Phase)
         {
-            case 0: ClosePlate(); break;
-            case 1:
+            case RoundPhase.Open: ClosePlate(); break;
+            case RoundPhase.Shaking:
                 engine.Log.Info("Ád3");
-                table.btnPlay.interactable = false;
+                scene.play.interactable = false;
                 break;
-            case 2: LiftPlate(); break;
+            case RoundPhase.Closed: LiftPlate(); break;
         }
+    }
+
+    void SetPhase(RoundPhase phase)
+    {
+        Phase = phase;
+        PhaseChanged?.Invoke();
     }
 
     void ClosePlate()
     {
-        table.isClosed = 1;
-        table.txtGameCount.text = GameTexts.Of(engine).Get("table.gameCount");
-        if (table.togCheat.isOn)
+        scene.gameCount.text = GameTexts.Of(engine).Get("table.gameCount");
+        if (scene.cheat.isOn)
         {
             engine.Log.Info("cheat: betting opens at the close");
-            table.pnlButton.acceptsTaps = true;
+            scene.board.acceptsTaps = true;
         }
-        table.btnPlay.interactable = false;
-        table.result.Clear();
-        table.goPlate.transform.TweenLocalMoveY(ClosedY, PlaySpeed.Seconds(engine, 0.5f)).SetEase(Ease.InOutExpo).OnComplete(shakeStep ??= Shake);
+        scene.play.interactable = false;
+        result.Clear();
+        SetPhase(RoundPhase.Shaking);
+        scene.plate.transform.TweenLocalMoveY(ClosedY, PlaySpeed.Seconds(engine, 0.5f)).SetEase(Ease.InOutExpo).OnComplete(shakeStep ??= Shake);
     }
 
     void Shake()
     {
         SoundController.Instance?.PlayDiceRoll();
-        table.goGroupPlate.transform.TweenShakePosition(PlaySpeed.Seconds(engine, 1.5f), 1f, 10, 90f, false).OnComplete(drawStep ??= Draw);
+        scene.group.transform.TweenShakePosition(PlaySpeed.Seconds(engine, 1.5f), 1f, 10, 90f, false).OnComplete(drawStep ??= Draw);
     }
 
     void Draw()
     {
-        if (table.togCheat.isOn) table.RandomResult();
+        if (scene.cheat.isOn) RandomResult();
         else
         {
             // Refilled rather than left empty: a round always has three faces to show and settle.
-            if (table.gameRandom <= 0) table.gameRandom = GameRandomStart;
-            table.RandomResult();
-            table.gameRandom--;
+            if (gameRandom <= 0) gameRandom = GameRandomStart;
+            RandomResult();
+            gameRandom--;
         }
-        var result = table.result;
         for (int i = 0; i < dice.Count && i < result.Count; i++) dice.Turn(i, result[i]);
-        table.isClosed = 2;
-        table.btnPlay.interactable = true;
+        scene.play.interactable = true;
+        SetPhase(RoundPhase.Closed);
     }
 
     void LiftPlate()
@@ -80,25 +101,26 @@ public sealed class PlateRound(Engine engine, GameManager table, TableDice dice)
         if (isLifting) return;
         isLifting = true;
         // Betting closes with the press, not when the plate is up: the dice can be seen well before that.
-        table.pnlButton.acceptsTaps = false;
-        table.btnPlay.interactable = true;
-        table.goPlate.transform.TweenLocalMoveY(LiftedY, PlaySpeed.Seconds(engine, 0.5f)).SetEase(Ease.InOutExpo).SetDelay(PlaySpeed.Seconds(engine, 0.3f)).OnComplete(liftedStep ??= Lifted);
+        scene.board.acceptsTaps = false;
+        scene.play.interactable = true;
+        PhaseChanged?.Invoke();
+        scene.plate.transform.TweenLocalMoveY(LiftedY, PlaySpeed.Seconds(engine, 0.5f)).SetEase(Ease.InOutExpo).SetDelay(PlaySpeed.Seconds(engine, 0.3f)).OnComplete(liftedStep ??= Lifted);
     }
 
     void Lifted()
     {
         engine.Log.Info("plate lifted");
-        table.pnlButton.acceptsTaps = false;
-        table.isClosed = 0;
+        scene.board.acceptsTaps = false;
         isLifting = false;
-        table.checkWin();
+        Phase = RoundPhase.Open;
+        settle();
+        PhaseChanged?.Invoke();
     }
 
     /// <summary>Opens betting and draws the round's three faces.</summary>
     public void RandomResult()
     {
-        table.pnlButton.acceptsTaps = true;
-        var result = table.result;
+        scene.board.acceptsTaps = true;
         for (int i = 0; i < 3; i++)
         {
             int face = engine.Random.Range(0, 6);

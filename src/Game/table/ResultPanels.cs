@@ -10,15 +10,22 @@ namespace DiceTable.Game.Table;
 
 /// <summary>
 /// The win and the lose panel: after a settlement one slides in over the dark overlay and counts the round's
-/// net amount; its button sends it back to where it rests. The count-ups run on <paramref name="owner"/>: they
-/// live as long as the table.
+/// net amount beside the round's stake and what it paid back; its button sends it back to where it rests. The
+/// count-ups run on <paramref name="owner"/>: they live as long as the table.
 /// </summary>
 public sealed class ResultPanels(Component owner, GameObject win, Text winAmount, GameObject lose, Text loseAmount, GameObject dark)
 {
     public const float SlideSeconds = 0.5f;
-    public const float WinRestX = -1000f, LoseRestX = 1000f;
+    public const string StakedName = "txtStaked", PaidName = "txtPaid";
+    public const string StakedKey = "table.staked", PaidKey = "table.paid";
+
+    /// <summary>Where the panels rest, off the screen's sides; the scene sets them to suit where a panel comes in.</summary>
+    public float WinRestX = -1000f, LoseRestX = 1000f;
+    string symbol = "$";
 
     float Slide => PlaySpeed.Seconds(owner.gameObject.Engine, SlideSeconds);
+
+    public void UseSymbol(string symbolDola) => symbol = symbolDola;
 
     /// <summary>The panels rest empty with the overlay hidden.</summary>
     public void Reset()
@@ -33,7 +40,14 @@ public sealed class ResultPanels(Component owner, GameObject win, Text winAmount
     {
         bool won = stake - payout <= 0;
         var panel = won ? win : lose;
+        ShowSums(panel, stake, payout);
         panel.transform.TweenLocalMoveX(0f, Slide).OnComplete(() => Arrived(won, stake, payout, countStepSeconds));
+    }
+
+    void ShowSums(GameObject panel, int stake, int payout)
+    {
+        panel.transform.Find(StakedName)?.gameObject.GetComponent<Text>()?.Localize(StakedKey, MoneyFormat.Format(stake, symbol));
+        panel.transform.Find(PaidName)?.gameObject.GetComponent<Text>()?.Localize(PaidKey, MoneyFormat.Format(payout, symbol));
     }
 
     void Arrived(bool won, int stake, int payout, float countStepSeconds)

@@ -6,34 +6,51 @@ namespace DiceTable.Game.Table;
 
 /// <summary>
 /// The table's keys: Space (and the pad's Start) plays, 1 to 6 bet on a square, Left and Right change the chip,
-/// V asks for the "+" video.
+/// V asks for the "+" video, Backspace, Delete, R and D press the four bet controls. Each key taps its control,
+/// so a covered or hidden control ignores its key too.
 /// </summary>
 public sealed class TableKeys : KeyListener
 {
-    public GameManager table;
+    Button play, addMoney;
+    ChipBetting betting;
+    Button undo, clear, rebet, @double;
+
+    public void Bind(Button play, Button addMoney, ChipBetting betting, Button undo, Button clear, Button rebet, Button @double)
+    {
+        this.play = play;
+        this.addMoney = addMoney;
+        this.betting = betting;
+        this.undo = undo;
+        this.clear = clear;
+        this.rebet = rebet;
+        this.@double = @double;
+    }
 
     protected override void OnKey(Key key)
     {
-        var gm = table;
-        if (!gm.IsLive()) return;
+        if (betting == null) return;
         switch (key)
         {
             case Key.Space or Key.Start:
-                Tap(gm.btnPlay);
+                Tap(play);
                 break;
             case Key.V:
-                Tap(gm.themtien);
+                Tap(addMoney);
                 break;
             case >= Key.Digit1 and <= Key.Digit6:
                 int square = key - Key.Digit1;
-                if (square < gm.lsBtnDatcuoc.Count) Tap(gm.lsBtnDatcuoc[square].transform);
+                if (square < betting.Squares.Count) Tap(betting.Squares[square].transform);
                 break;
             case Key.Left:
-                if (gm.indexMoneyCur > 0) Tap(gm.lsSelectMoney[gm.indexMoneyCur - 1].transform);
+                if (betting.indexMoneyCur > 0) Tap(betting.Denominations[betting.indexMoneyCur - 1].transform);
                 break;
             case Key.Right:
-                if (gm.indexMoneyCur < gm.lsSelectMoney.Count - 1) Tap(gm.lsSelectMoney[gm.indexMoneyCur + 1].transform);
+                if (betting.indexMoneyCur < betting.Denominations.Count - 1) Tap(betting.Denominations[betting.indexMoneyCur + 1].transform);
                 break;
+            case Key.Backspace: Tap(undo); break;
+            case Key.Delete: Tap(clear); break;
+            case Key.R: Tap(rebet); break;
+            case Key.D: Tap(@double); break;
         }
     }
 }

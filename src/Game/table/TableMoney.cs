@@ -1,5 +1,6 @@
 using System.Collections;
 using DiceTable.Game.Player;
+using DiceTable.Platform.Scene;
 using DiceTable.Platform.Time;
 using DiceTable.Platform.UI;
 
@@ -16,10 +17,30 @@ public sealed class TableMoney(TableStakes stakes)
     sealed class CountUp
     {
         public long remaining;
-        public CountUp(long money) => remaining = money;
+        // A chip taken back: its money is the player's to stake again at once, though it is still counting in.
+        public readonly bool refund;
+        public CountUp(long money, bool refund)
+        {
+            remaining = money;
+            this.refund = refund;
+        }
     }
 
     readonly List<CountUp> countUps = new();
+    Component owner;
+    GameManagerMenu wallet;
+    Text label;
+    float stepSeconds;
+
+    /// <summary>The count-ups run on <paramref name="owner"/> (they live as long as the table) and write <paramref name="moneyText"/>.</summary>
+    public void Bind(Component owner, GameManagerMenu wallet, Text moneyText, float stepSeconds)
+    {
+        this.owner = owner;
+        this.wallet = wallet;
+        label = moneyText;
+        this.stepSeconds = stepSeconds;
+    }
+
     /// <summary>Count-ups not yet applied plus the stakes of chips still on the table.</summary>
     public long Pending
     {
@@ -31,24 +52,42 @@ public sealed class TableMoney(TableStakes stakes)
         }
     }
 
-    /// <summary>Money that running deductions have promised away: it is not there to stake again.</summary>
-    public long PendingDeductions
+    /// <summary>
+    /// What a new chip may stake: the balance less what running deductions have promised away, plus chips taken
+    /// back that are still counting in. Winnings still counting in are not yet there.
+    /// </summary>
+    public long Available
     {
         get
         {
-            long sum = 0;
+            long sum = wallet.moneyDefault;
             foreach (var c in countUps)
-                if (c.remaining < 0) sum += c.remaining;
+                if (c.remaining < 0 || c.refund) sum += c.remaining;
             return sum;
         }
     }
 
+    /// <summary>A chip's amount leaves the balance.</summary>
+    public void Deduct(int amount) => Start(-amount, saveAtEnd: false, refund: false);
+
+    /// <summary>Chips taken back: their amount comes back into the balance.</summary>
+    public void Refund(long amount) => Start(amount, saveAtEnd: false, refund: true);
+
+    /// <summary>A settlement's winnings come in, and the balance is saved at the end.</summary>
+    public void PayOut(int amount) => Start(amount, saveAtEnd: true, refund: false);
+
+    void Start(long amount, bool saveAtEnd, bool refund) =>
+        owner.StartRoutine(Run(PlaySpeed.Seconds(owner.gameObject.Engine, stepSeconds), MoneyMath.Clamp(amount), wallet.symbolDola, label, saveAtEnd, refund));
+
     /// <summary>Applies money to the balance in five steps, rewriting the label after each pause; saves at the end when asked.</summary>
-    public IEnumerator CountUpRoutine(float time, int money, string symbolDola, Text text, bool save)
+    public IEnumerator CountUpRoutine(float time, int money, string symbolDola, Text text, bool saveAtEnd) =>
+        Run(time, money, symbolDola, text, saveAtEnd, refund: false);
+
+    IEnumerator Run(float time, int money, string symbolDola, Text text, bool saveAtEnd, bool refund)
     {
-        var wallet = GameManagerMenu.initGMM;
+        var wallet = this.wallet ?? GameManagerMenu.initGMM;
         var (ratio, last) = Payout.Steps(money);
-        var tracker = new CountUp(money);
+        var tracker = new CountUp(money, refund);
         countUps.Add(tracker);
         var pause = Wait.Seconds(time);
         Apply(wallet, tracker, ratio);
@@ -61,7 +100,7 @@ public sealed class TableMoney(TableStakes stakes)
         }
         MoneyLabel.Show(text, wallet.moneyDefault, symbolDola);
         countUps.Remove(tracker);
-        if (save) wallet.SaveCommitted();
+        if (saveAtEnd) wallet.SaveCommitted();
     }
 
     static void Apply(GameManagerMenu wallet, CountUp tracker, long amount)

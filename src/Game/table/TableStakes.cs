@@ -1,3 +1,4 @@
+using System.Collections;
 using DiceTable.Platform.Scene;
 
 namespace DiceTable.Game.Table;
@@ -6,18 +7,60 @@ namespace DiceTable.Game.Table;
 public readonly record struct PlacedChip(int square, int amount, GameObject chip);
 
 /// <summary>
-/// What lies where on the table this round, in placing order. Betting adds to it; the stake labels, the
-/// settlement and the refund of a void round read it, so none of them digs amounts out of object names or a
-/// chip's square out of the hierarchy. A new kind of bet is a new kind of entry here.
+/// The round's chips, in placing order: the one record of what lies where. The bet record (each chip's square),
+/// the list of chip objects, the stake labels, the settlement and the refund of a void round are all read from
+/// it, so none of them can fall out of step with another. It also keeps the last settled round, for a rebet.
 /// </summary>
 public sealed class TableStakes
 {
     readonly List<PlacedChip> chips = new();
+    readonly List<(int square, int amount)> lastSettled = new();
+
+    public TableStakes()
+    {
+        BetRecord = new SquareView(chips);
+        ChipObjects = new ObjectView(chips);
+    }
 
     public IReadOnlyList<PlacedChip> Chips => chips;
     public int Count => chips.Count;
 
+    /// <summary>The face index of every chip's square, in placing order.</summary>
+    public IReadOnlyList<int> BetRecord { get; }
+
+    /// <summary>The chips' objects, in placing order.</summary>
+    public IReadOnlyList<GameObject> ChipObjects { get; }
+
+    /// <summary>The chips of the last settled round, in their order: square and amount.</summary>
+    public IReadOnlyList<(int square, int amount)> LastSettled => lastSettled;
+
     public void Add(PlacedChip chip) => chips.Add(chip);
+
+    /// <summary>Takes the last chip placed off the record; false when there is none.</summary>
+    public bool TryRemoveLast(out PlacedChip chip)
+    {
+        if (chips.Count == 0)
+        {
+            chip = default;
+            return false;
+        }
+        chip = chips[^1];
+        chips.RemoveAt(chips.Count - 1);
+        return true;
+    }
+
+    /// <summary>The round is settled: its chips are remembered for a rebet (a round with none keeps the one before) and leave the record.</summary>
+    public void CloseRound()
+    {
+        if (chips.Count > 0)
+        {
+            lastSettled.Clear();
+            foreach (var c in chips) lastSettled.Add((c.square, c.amount));
+        }
+        chips.Clear();
+    }
+
+    /// <summary>Forgets the chips without remembering them (a void round, a fresh table).</summary>
     public void Clear() => chips.Clear();
 
     /// <summary>Everything staked this round.</summary>
@@ -45,5 +88,31 @@ public sealed class TableStakes
         foreach (var c in chips)
             if (c.square == square) n++;
         return n;
+    }
+
+    sealed class SquareView(List<PlacedChip> chips) : IReadOnlyList<int>
+    {
+        public int this[int index] => chips[index].square;
+        public int Count => chips.Count;
+
+        public IEnumerator<int> GetEnumerator()
+        {
+            for (int i = 0; i < chips.Count; i++) yield return chips[i].square;
+        }
+
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+
+    sealed class ObjectView(List<PlacedChip> chips) : IReadOnlyList<GameObject>
+    {
+        public GameObject this[int index] => chips[index].chip;
+        public int Count => chips.Count;
+
+        public IEnumerator<GameObject> GetEnumerator()
+        {
+            for (int i = 0; i < chips.Count; i++) yield return chips[i].chip;
+        }
+
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

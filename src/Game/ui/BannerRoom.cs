@@ -15,6 +15,9 @@ public sealed class BannerRoom : Component
 {
     public Transform content;
 
+    /// <summary>How much larger than the screen a background is drawn, so it still fills the screen once shrunk for a banner.</summary>
+    public const float Bleed = 1.25f;
+
     float appliedTop, appliedBottom;
     AdSimulator simulator;
 

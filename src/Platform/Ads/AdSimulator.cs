@@ -126,7 +126,7 @@ public sealed class AdSimulator : Component, IFrameTicker
             return false;
         }
         ad.startTime = Now;
-        ad.view = FullScreenAdView.Build(transform, ViewName(ad.kind), subtitle, unitId, ad.IsVideo, () => CloseFullScreenAd());
+        ad.view = FullScreenAdView.Build(transform, ViewName(ad.kind), subtitle, ad.IsVideo, () => CloseFullScreenAd());
         shown = ad;
         Advance(ad, raiseEvents: false);
         return true;

@@ -20,7 +20,7 @@ internal sealed class FullScreenAdView
     public Button closeButton;
     public Image barFill;
 
-    public static FullScreenAdView Build(Transform parent, string objectName, (string key, string english) subtitle, string unitId, bool withProgress, Action onClose)
+    public static FullScreenAdView Build(Transform parent, string objectName, (string key, string english) subtitle, bool withProgress, Action onClose)
     {
         var v = new FullScreenAdView();
         v.root = Node(parent, objectName, Vector2.Zero, new Vector2(Screen.DesignWidth, Screen.DesignHeight));
@@ -30,7 +30,6 @@ internal sealed class FullScreenAdView
         AddText(card.transform, "Subtitle", "", 24, new Vector2(0f, 62f), new Vector2(680f, 36f), Color.FromHex(0xB8C0CC))
             .Localize(subtitle.key, subtitle.english, null);
         v.status = AddText(card.transform, "Status", "", 28, new Vector2(0f, -40f), new Vector2(680f, 40f), Color.white);
-        AddText(card.transform, "Unit", unitId ?? "", 16, new Vector2(0f, -180f), new Vector2(680f, 24f), Color.FromHex(0x6E7785));
         if (withProgress)
         {
             var bar = AddImage(card.transform, "ProgressBar", new Vector2(0f, -105f), new Vector2(BarWidth, BarHeight), Color.FromHex(0x3A4150), 6f);

@@ -82,7 +82,7 @@ internal sealed class RunningGame : IDisposable
 
     public void Signal(string name)
     {
-        using var kill = Process.Start("kill", new[] { "-" + name, process.Id.ToString() })!;
+        using var kill = Process.Start(WindowFactAttribute.Environment.Which("kill") ?? "/bin/kill", new[] { "-" + name, process.Id.ToString() })!;
         kill.WaitForExit();
     }
 

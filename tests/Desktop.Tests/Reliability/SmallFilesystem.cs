@@ -49,7 +49,7 @@ internal sealed class SmallFilesystem : IDisposable
     {
         try
         {
-            var info = new ProcessStartInfo(tool) { RedirectStandardError = true, RedirectStandardOutput = true };
+            var info = new ProcessStartInfo(WindowFactAttribute.Environment.Which(tool) ?? tool) { RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in arguments) info.ArgumentList.Add(a);
             using var p = Process.Start(info)!;
             p.WaitForExit(10_000);

@@ -30,6 +30,18 @@ public class InterstitialTests
         Assert.Equal(2, g.LoadsOf(AdFormat.Interstitial).Count());
     }
 
+    [Fact]
+    public void The_ad_card_names_no_ad_unit()
+    {
+        using var g = new AdsGame();
+        g.Host.RunSeconds(1);
+        g.Manager.ShowInterstitial();
+        Assert.Equal(FullScreenAdKind.Interstitial, g.Sim.ShownKind);
+        var texts = g.Sim.gameObject.GetComponentsInChildren<DiceTable.Platform.UI.Text>(true).Select(t => t.text).ToList();
+        Assert.NotEmpty(texts);
+        Assert.DoesNotContain(texts, t => t.Contains("sim-", StringComparison.Ordinal) || t.Contains(g.Manager.androidID.interstitial ?? "?", StringComparison.Ordinal));
+    }
+
     /// <summary>A manager on an inactive holder: created (so loading) but not at its first frame until the holder wakes.</summary>
     static (HeadlessHost, AdSimulator, AdManager, DiceTable.Platform.Scene.GameObject) Unstarted(float fillRate)
     {

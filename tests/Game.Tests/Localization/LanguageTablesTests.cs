@@ -191,8 +191,6 @@ public class LanguageTablesTests
             s.ads.manager.androidID.banner, s.ads.manager.androidID.interstitial, s.ads.manager.androidID.rewardedVideo };
         var strays = seen
             .SelectMany(x => x.text.Split('\n').Select(line => (x.path, line)))
-            // The simulated ad names the ad unit it stands for: the service's data, as an address is.
-            .Where(x => !x.path.EndsWith("/adCard/Unit"))
             .Where(x => x.line.Any(char.IsLetter) && !data.Contains(x.line) && !patterns.Any(p => p.IsMatch(x.line)))
             .Distinct().ToList();
         Assert.True(strays.Count == 0, "texts outside the " + code + " table:\n" + string.Join("\n", strays.Select(x => $"{x.path}: {x.line}")));

@@ -87,4 +87,49 @@ public class BannerLayoutTests
         game.Host.Step();
         Assert.Equal(2, AdSimulator.Of(engine).transform.children.Count(c => c.gameObject.name == AdBanner.ObjectName && c.gameObject.activeInHierarchy));
     }
+
+    static readonly Dictionary<string, string[]> SceneControls = new()
+    {
+        ["Menu"] = ["txtMenuMoney", "btnStats", "btnOptions", "btnSound", "btnPlayGame", "btnLuckySpin", "btnShop", "btnRewardVideo", "btnRate", "btnMoreGames", "btnSisterGame"],
+        // The wheel's rim is part of what the player must see.
+        ["Spin"] = ["btnBack", "txtBalance", "btnSound", "imgSpin", "btnSpin", "btnWatchVideo"],
+    };
+
+    [Theory]
+    [InlineData("Menu", BannerPosition.Top)]
+    [InlineData("Menu", BannerPosition.Bottom)]
+    [InlineData("Menu", BannerPosition.TopLeft)]
+    [InlineData("Menu", BannerPosition.TopRight)]
+    [InlineData("Menu", BannerPosition.BottomLeft)]
+    [InlineData("Menu", BannerPosition.BottomRight)]
+    [InlineData("Menu", BannerPosition.Center)]
+    [InlineData("Spin", BannerPosition.Top)]
+    [InlineData("Spin", BannerPosition.Bottom)]
+    [InlineData("Spin", BannerPosition.TopLeft)]
+    [InlineData("Spin", BannerPosition.TopRight)]
+    [InlineData("Spin", BannerPosition.BottomLeft)]
+    [InlineData("Spin", BannerPosition.BottomRight)]
+    [InlineData("Spin", BannerPosition.Center)]
+    public void The_menu_and_the_wheel_make_room_for_a_banner_too(string scene, BannerPosition position)
+    {
+        using var game = new GameHost(scene, configure: s =>
+        {
+            s.ads.manager.hasBanner = true;
+            s.ads.manager.bannerPosition = (int)position;
+        });
+        var engine = game.Host.Engine;
+        Assert.True(game.Host.RunUntil(() => Banner(engine)?.activeInHierarchy == true, 5));
+        game.Host.RunSeconds(0.2);
+        var controls = SceneControls[scene].Select(name => (name, rect: UiSystem.ScreenRect(game.Host.Find(name).transform))).ToList();
+        foreach (var banner in AdSimulator.Of(engine).transform.children.Where(c => c.gameObject.name == AdBanner.ObjectName && c.gameObject.activeInHierarchy))
+        {
+            var strip = UiSystem.ScreenRect(banner);
+            // A strip across the middle of the screen takes no room: on these screens it lies over their middle buttons.
+            if (strip.y > 0.5f && strip.y + strip.height < 719.5f) continue;
+            foreach (var (name, rect) in controls)
+                Assert.False(StakeTests.Overlap(strip, rect), $"{name} {rect} lies under the banner {strip}");
+        }
+        foreach (var (name, rect) in controls)
+            Assert.True(rect.x >= 0 && rect.y >= 0 && rect.x + rect.width <= 1280 && rect.y + rect.height <= 720, $"{name} {rect} is off the screen");
+    }
 }

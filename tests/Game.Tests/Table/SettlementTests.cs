@@ -184,7 +184,7 @@ public class CountUpTests : TableFixture
     public void A_count_up_applies_the_exact_amount(int amount)
     {
         Balance = 50000;
-        gm.StartRoutine(gm.ChangeTxt(0.1f, amount, "$", gm.txtMoney, 0));
+        gm.StartRoutine(gm.ChangeTxt(0.1f, amount, "$", gm.txtMoney, saveAtEnd: false));
         game.Host.RunSeconds(0.6);
         Assert.Equal(50000 + amount, Balance);
         Assert.Equal(MoneyFormat.Format(50000 + amount, "$"), gm.txtMoney.text);
@@ -204,7 +204,7 @@ public class CountUpTests : TableFixture
     public void The_balance_stops_at_the_ends_of_its_range(int start, int amount, int expected)
     {
         Balance = start;
-        gm.StartRoutine(gm.ChangeTxt(0.1f, amount, "$", gm.txtMoney, 0));
+        gm.StartRoutine(gm.ChangeTxt(0.1f, amount, "$", gm.txtMoney, saveAtEnd: false));
         game.Host.RunSeconds(0.6);
         Assert.Equal(expected, Balance);
         game.Wallet.moneyDefault = int.MaxValue;

@@ -118,7 +118,7 @@ public class KeyRoutingTests
             game.Host.RunSeconds(1);
 
             Assert.False(gm.pnlColorDark.activeSelf);
-            Assert.Equal(win ? -1000f : 1000f, panel.transform.localPosition.X);
+            Assert.Equal(win ? gm.winPanelRestX : gm.losePanelRestX, panel.transform.localPosition.X);
             // Space did not also start the next round, and Esc did not leave the table.
             Assert.Equal(0, gm.isClosed);
             Assert.Equal("Main", game.Host.Engine.Scenes.ActiveScene);
