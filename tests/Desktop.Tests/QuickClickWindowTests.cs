@@ -33,7 +33,7 @@ public class QuickClickWindowTests
                 print btnUndo
                 quit
                 """),
-        });
+        }.Concat(DicetableProcess.FastClock));
         using var game = Process.Start(psi);
         game.StandardInput.Close();
         var stderr = game.StandardError.ReadToEndAsync();
