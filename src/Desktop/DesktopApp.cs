@@ -18,6 +18,9 @@ namespace DiceTable.Desktop;
 /// </summary>
 internal static class DesktopApp
 {
+    /// <summary>A script is input the player wrote: larger than a data file may be, never unbounded.</summary>
+    private const int MaxScriptBytes = 16 << 20;
+
     public static int Run(LaunchOptions options) => Run(options, Console.Out, Console.Error);
 
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
@@ -38,14 +41,10 @@ internal static class DesktopApp
         IReadOnlyList<ScriptCommand> script = null;
         if (options.ScriptFile != null)
         {
-            string text;
-            try
+            var read = DataFile.Read(options.ScriptFile, out string text, out string problem, MaxScriptBytes);
+            if (read != DataFileRead.Ok)
             {
-                text = File.ReadAllText(options.ScriptFile);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                stderr.WriteLine($"dicetable: cannot read script {options.ScriptFile}: {e.Message}");
+                stderr.WriteLine($"dicetable: cannot read script {options.ScriptFile}: {problem ?? "not found"}");
                 return ExitCodes.Usage;
             }
             try
@@ -59,11 +58,30 @@ internal static class DesktopApp
             }
         }
 
+        if (options.HarnessScene == null && !SceneCatalog.Names.Contains(options.Scene))
+        {
+            stderr.WriteLine($"dicetable: no scene named '{options.Scene}' (scenes: {string.Join(", ", SceneCatalog.Names.Order(StringComparer.Ordinal))})");
+            return ExitCodes.Usage;
+        }
+
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
             stderr.WriteLine($"dicetable: {DisplayCheck.NoDisplayMessage}");
             return ExitCodes.Usage;
         }
+
+        // Opened before the lock and the log, so that a bad path leaves the data folder and the last log as they were.
+        FrameRecord frames;
+        try
+        {
+            frames = new FrameRecord(options.Headless ? null : options.FrameLog);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"dicetable: cannot write the frame log {options.FrameLog}: {e.Message}");
+            return ExitCodes.Usage;
+        }
+        using var frameRecord = frames;
 
         string data = DataFolder.Resolve(options.DataDir);
         // Before the log opens: a second game on the folder must write nothing into it.
@@ -80,7 +98,7 @@ internal static class DesktopApp
         log.Info($"dicetable {typeof(DesktopApp).Assembly.GetName().Version}, seed {seed}, data folder {data}");
 
         using var stop = new StopSignal();
-        var session = new SessionSetup(options, settings, data, seed, log, sink, stdout, stderr, script, stop, processStart);
+        var session = new SessionSetup(options, settings, data, seed, log, sink, stdout, stderr, script, stop, processStart) { Frames = frames };
         try
         {
             return options.Headless ? HeadlessRun.Run(session) : WindowedRun.Run(session);
@@ -186,7 +204,11 @@ internal static class DesktopApp
 /// <summary>What the two run modes share.</summary>
 internal sealed record SessionSetup(
     LaunchOptions Options, GameSettings Settings, string DataFolder, int Seed, Log Log, DesktopLog Sink,
-    TextWriter Stdout, TextWriter Stderr, IReadOnlyList<ScriptCommand> Script, StopSignal Stop, DateTime ProcessStart);
+    TextWriter Stdout, TextWriter Stderr, IReadOnlyList<ScriptCommand> Script, StopSignal Stop, DateTime ProcessStart)
+{
+    /// <summary>The window run's frame record, opened (with its --frame-log file) before anything else was.</summary>
+    public FrameRecord Frames { get; init; }
+}
 
 /// <summary>
 /// The first Ctrl+C or SIGTERM ends the run cleanly at the end of the frame (the quit step runs, the store is

@@ -52,7 +52,7 @@ internal sealed class WindowedRun : IScriptShell
 
     private int Execute(SessionSetup s)
     {
-        var placement = WindowPlacement.Load(s.DataFolder) ?? new WindowPlacement
+        var placement = WindowPlacement.Load(s.DataFolder, s.Log) ?? new WindowPlacement
         {
             Width = s.Settings.window.width,
             Height = s.Settings.window.height,
@@ -61,17 +61,7 @@ internal sealed class WindowedRun : IScriptShell
         if (s.Options.Size is var (w, h)) placement = placement with { Width = w, Height = h };
         if (s.Options.Fullscreen is bool full) placement = placement with { Fullscreen = full };
 
-        FrameRecord record;
-        try
-        {
-            record = new FrameRecord(s.Options.FrameLog);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            s.Stderr.WriteLine($"dicetable: cannot write the frame log {s.Options.FrameLog}: {e.Message}");
-            return ExitCodes.Usage;
-        }
-        using var frameRecord = record;
+        var record = s.Frames ?? new FrameRecord();
 
         RaylibTrace.RouteTo(s.Sink);
         // Opening the window and its GL context takes this thread as long as the rest of the start-up takes: the

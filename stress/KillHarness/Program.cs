@@ -35,13 +35,15 @@ try
         if ((done + 1) % tenth == 0) Console.WriteLine($"{done + 1} runs, {clock.Elapsed.TotalSeconds:0} s: {harness.Figures}");
     }
     Console.WriteLine(harness.Figures);
+    var leftovers = harness.LeftoversAfterRestart();
+    Console.WriteLine($"temporary files left after the next start: {leftovers.Length}" + (leftovers.Length > 0 ? $" ({string.Join(", ", leftovers)})" : ""));
     Console.WriteLine($"{done} runs in {clock.Elapsed.TotalSeconds:0.0} s");
     if (problem != null)
     {
         Console.WriteLine("FAILED " + problem);
         return 1;
     }
-    return harness.Figures.Losses == 0 && harness.Figures.Corruptions == 0 ? 0 : 1;
+    return harness.Figures.Losses == 0 && harness.Figures.Corruptions == 0 && leftovers.Length == 0 ? 0 : 1;
 }
 finally
 {

@@ -45,12 +45,15 @@ internal static class DicetableProcess
     }
 
     /// <summary>The shell with the check scene (ShellTestScene) instead of the game.</summary>
-    public static Result RunShell(IEnumerable<string> args, TimeSpan? timeout = null) => Run(args, null, timeout, Shell);
+    public static Result RunShell(IEnumerable<string> args, TimeSpan? timeout = null) => Run(StartInfo(args, null, Shell), timeout);
 
-    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string>> environment = null, TimeSpan? timeout = null,
-        string program = Game)
+    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string>> environment = null, TimeSpan? timeout = null) =>
+        Run(StartInfo(args, environment), timeout);
+
+    public static Result Run(ProcessStartInfo start, TimeSpan? timeout = null)
     {
-        using var process = Process.Start(StartInfo(args, environment, program));
+        var args = start.ArgumentList;
+        using var process = Process.Start(start);
         process.StandardInput.Close();
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -107,4 +107,29 @@ public class ScriptParserTests
         Assert.DoesNotContain(new string('x', ScriptException.QuoteLimit + 1), e.Message);
         Assert.Contains(new string('x', ScriptException.QuoteLimit) + "… (10000000 characters)", e.Message);
     }
+
+    public static TheoryData<string> HugeWaitfors => new()
+    {
+        "waitfor A " + new string('x', 1_000_000) + " 1",
+        "waitfor A active -1." + new string('0', 1_000_000),
+    };
+
+    [Theory]
+    [MemberData(nameof(HugeWaitfors))]
+    public void A_huge_waitfor_argument_is_quoted_to_200_characters_too(string line)
+    {
+        var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(line));
+        Assert.True(e.Message.Length < 1000, $"{e.Message.Length} characters");
+        Assert.Contains("… (", e.Message);
+    }
+
+    [Theory]
+    [InlineData("key \0Space", "unknown key '\\u0000Space'")]
+    [InlineData("no\u001b[31mpe", "unknown command 'no\\u001b[31mpe'")]
+    public void Control_characters_of_a_line_are_never_echoed_raw(string line, string quoted)
+    {
+        var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(line));
+        Assert.Contains(quoted, e.Message);
+        Assert.DoesNotContain(e.Message, c => char.IsControl(c));
+    }
 }

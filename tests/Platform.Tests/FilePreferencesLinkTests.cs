@@ -40,7 +40,7 @@ public class FilePreferencesLinkTests : IDisposable
         p.SetInt("Money", 7);
 
         Assert.NotNull(new FileInfo(Path.Combine(dir, linked)).LinkTarget);
-        Assert.Contains(linked == FilePreferences.FileName ? "\"Money\": 7" : "\"Money\": 6", File.ReadAllText(target));
+        Assert.Contains(linked == FilePreferences.FileName ? "\"Money\":7" : "\"Money\":6", File.ReadAllText(target));
         Assert.Empty(Directory.GetFiles(elsewhere, "*.tmp"));
         Assert.Equal(7, new FilePreferences(dir, new Log()).GetInt("Money"));
         Assert.Empty(sink.Errors);

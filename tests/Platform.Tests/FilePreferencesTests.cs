@@ -97,7 +97,7 @@ public class FilePreferencesTests : IDisposable
         Assert.True(warning.Length < 300, warning);
         Assert.Empty(sink.Errors);
         p.SetInt("Money", 1);
-        Assert.Equal("{\n  \"Lanquay\": 3,\n  \"Money\": 1\n}\n", File.ReadAllText(MainFile));
+        Assert.Equal("{\"Lanquay\":3,\"Money\":1}\n", File.ReadAllText(MainFile));
     }
 
     [Fact]

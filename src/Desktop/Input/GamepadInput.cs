@@ -13,7 +13,7 @@ internal sealed class GamepadInput
 {
     public const string MappingsFile = "gamecontrollerdb.txt";
     const int MaxPads = 4;
-    const long MaxMappingsBytes = 4 * 1024 * 1024;
+    const int MaxMappingsBytes = 4 * 1024 * 1024;
 
     static readonly (GamepadButton physical, PadButton button)[] Buttons =
     {
@@ -39,22 +39,16 @@ internal sealed class GamepadInput
     public static void LoadMappings(string dataFolder, Log log)
     {
         string path = Path.Combine(dataFolder, MappingsFile);
-        try
+        // Read as every data file is: a regular file (or a link to one), opened without waiting, of bounded size.
+        var read = DiceTable.Platform.Storage.DataFile.Read(path, out string text, out string problem, MaxMappingsBytes);
+        if (read == DiceTable.Platform.Storage.DataFileRead.Missing) return;
+        if (read == DiceTable.Platform.Storage.DataFileRead.Refused)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return;
-            if (info.LinkTarget != null || (info.Attributes & (FileAttributes.Directory | FileAttributes.Device)) != 0 || info.Length > MaxMappingsBytes)
-            {
-                log.Warning($"gamepad: {path} is not a regular file of at most 4 MB; not read");
-                return;
-            }
-            int added = Raylib.SetGamepadMappings(File.ReadAllText(path));
-            log.Info($"gamepad: mappings from {path} ({(added > 0 ? "taken" : "none taken")})");
+            log.Warning($"gamepad: {path} is not a regular file of at most 4 MB that can be read ({problem}); not read");
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"gamepad: cannot read {path}: {e.Message}");
-        }
+        int added = Raylib.SetGamepadMappings(text);
+        log.Info($"gamepad: mappings from {path} ({(added > 0 ? "taken" : "none taken")})");
     }
 
     public void Feed(Engine engine, float dt)

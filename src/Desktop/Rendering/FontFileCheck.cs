@@ -14,18 +14,11 @@ internal static class FontFileCheck
     /// <summary>Null for a usable font file, otherwise what is wrong with it.</summary>
     public static string Problem(string path)
     {
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return "it does not exist";
-            if (info.Length > 64L << 20) return $"{info.Length} bytes is too large for a font";
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"it cannot be read ({e.Message})";
-        }
+        // A named pipe or a device named in the settings must not hold the start: only a regular file is read.
+        var read = DiceTable.Platform.Storage.DataFile.ReadBytes(path, out var bytes, out string problem, 64 << 20);
+        if (read == DiceTable.Platform.Storage.DataFileRead.Missing) return "it does not exist";
+        if (read == DiceTable.Platform.Storage.DataFileRead.Refused)
+            return problem.Contains("too large", StringComparison.Ordinal) ? $"{problem} for a font" : $"it cannot be read ({problem})";
         return Problem(bytes);
     }
 

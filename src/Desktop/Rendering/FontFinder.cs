@@ -31,7 +31,10 @@ internal static class FontFinder
 
     private static string AskFontconfig(string family)
     {
-        var start = new ProcessStartInfo("fc-match")
+        // Found on PATH alone: a program of that name in the game's or the current folder is never run.
+        string fcMatch = DiceTable.Platform.Services.ProgramPath.Find("fc-match");
+        if (fcMatch == null) return null;
+        var start = new ProcessStartInfo(fcMatch)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -21,7 +21,16 @@ internal sealed class ScriptException : Exception
         Reason = reason;
     }
 
-    /// <summary>Script text (or a message that repeats it) cut to <see cref="QuoteLimit"/> characters, saying how long it was.</summary>
-    public static string Quote(string text) =>
-        text == null || text.Length <= QuoteLimit ? text : $"{text[..QuoteLimit]}… ({text.Length} characters)";
+    /// <summary>
+    /// Script text (or a message that repeats it) cut to <see cref="QuoteLimit"/> characters, saying how long it
+    /// was, with control characters (a NUL byte, an escape) written as \uXXXX so that none reaches a terminal raw.
+    /// </summary>
+    public static string Quote(string text)
+    {
+        if (text == null) return null;
+        string cut = text.Length <= QuoteLimit ? text : text[..QuoteLimit];
+        if (cut.Any(char.IsControl))
+            cut = string.Concat(cut.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
+        return text.Length <= QuoteLimit ? cut : $"{cut}… ({text.Length} characters)";
+    }
 }

@@ -162,7 +162,7 @@ internal sealed class ScriptRunner
         GuiRect r;
         if (go.transform.rectSize != Vector2.Zero) r = UiSystem.ScreenRect(go.transform);
         else if (DiceTable.Platform.Rendering.WorldProjection.ScreenRect(go) is GuiRect projected) r = projected;
-        else throw new ScriptException(c.Line, $"'{c.Text}' has no screen rectangle");
+        else throw new ScriptException(c.Line, $"'{ScriptException.Quote(c.Text)}' has no screen rectangle");
         int x = Whole(r.x), y = Whole(r.y);
         // Width and height from the rounded edges, so X + W is the rounded right edge.
         int w = Whole(r.x + r.width) - x, h = Whole(r.y + r.height) - y;

@@ -27,9 +27,9 @@ internal sealed class WaitFor
         if (!m.Success) throw new ScriptException(line, "expected 'waitfor PATH active|inactive SECONDS'");
         string state = m.Groups[2].Value;
         if (state != "active" && state != "inactive")
-            throw new ScriptException(line, $"waitfor needs active or inactive, not '{state}'");
+            throw new ScriptException(line, $"waitfor needs active or inactive, not '{ScriptException.Quote(state)}'");
         float seconds = ScriptParser.Number(line, m.Groups[3].Value);
-        if (seconds < 0) throw new ScriptException(line, $"waitfor needs a number of seconds of at least 0, not {m.Groups[3].Value}");
+        if (seconds < 0) throw new ScriptException(line, $"waitfor needs a number of seconds of at least 0, not {ScriptException.Quote(m.Groups[3].Value)}");
         return new ScriptCommand(line, ScriptVerb.WaitFor, Text: m.Groups[1].Value, X: seconds, Active: state == "active");
     }
 
@@ -41,7 +41,7 @@ internal sealed class WaitFor
         var go = engine.Find(command.Text);
         bool active = go != null && go.activeInHierarchy;
         if (active == command.Active) return true;
-        if (engine.Clock.HasReached(deadline)) throw new ScriptException(command.Line, $"timed out waiting for {command.Text}");
+        if (engine.Clock.HasReached(deadline)) throw new ScriptException(command.Line, $"timed out waiting for {ScriptException.Quote(command.Text)}");
         return false;
     }
 }

@@ -1,12 +1,14 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using DiceTable.Platform.Services;
 using DiceTable.Platform.Storage;
 
 namespace DiceTable.Desktop;
 
 /// <summary>
 /// The window's size, position and fullscreen state, remembered between runs in window.json in the data folder,
-/// apart from the game's preferences. A missing or damaged file just means "not remembered".
+/// apart from the game's preferences. A missing file means "not remembered"; one that cannot be read (a pipe, a
+/// device, a duplicate member, bad JSON) is set aside as window.json.damaged-N with a warning, and not remembered.
 /// </summary>
 internal sealed record WindowPlacement
 {
@@ -19,21 +21,33 @@ internal sealed record WindowPlacement
     [JsonPropertyName("y")] public int? Y { get; init; }
     [JsonPropertyName("fullscreen")] public bool Fullscreen { get; init; }
 
-    private static readonly JsonSerializerOptions json = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions json = new() { AllowDuplicateProperties = false };
 
-    public static WindowPlacement Load(string dataFolder)
+    public static WindowPlacement Load(string dataFolder, Log log = null)
     {
-        try
+        string path = Path.Combine(dataFolder, FileName);
+        AtomicFile.RemoveLeftovers(path);
+        string problem;
+        var read = DataFile.Read(path, out var text, out problem);
+        if (read == DataFileRead.Missing) return null;
+        if (read == DataFileRead.Ok)
         {
-            string path = Path.Combine(dataFolder, FileName);
-            if (!File.Exists(path)) return null;
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), json);
-            return placement is { Width: >= 320 and <= 7680, Height: >= 240 and <= 4320 } ? placement : null;
+            try
+            {
+                var placement = JsonSerializer.Deserialize<WindowPlacement>(text, json);
+                // Sizes out of range are a stale memory, not damage: the settings' size is used.
+                if (placement != null) return placement is { Width: >= 320 and <= 7680, Height: >= 240 and <= 4320 } ? placement : null;
+                problem = "not a JSON object";
+            }
+            catch (JsonException e)
+            {
+                problem = "not valid JSON: " + e.Message;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            return null;
-        }
+        var aside = DataFile.SetAside(path, out _);
+        log?.Warning($"window: {FileName} cannot be read ({problem}); the window is placed afresh" +
+                     (aside != null ? $"; the old file is kept as {Path.GetFileName(aside)}" : ""));
+        return null;
     }
 
     /// <summary>Written as the store writes (a temporary file of its own, renamed over), so a crash never leaves half a file.</summary>
@@ -42,6 +56,6 @@ internal sealed record WindowPlacement
         Directory.CreateDirectory(dataFolder);
         string path = Path.Combine(dataFolder, FileName);
         AtomicFile.RemoveLeftovers(path);
-        new AtomicFile().Write(path, JsonSerializer.Serialize(this, json));
+        new AtomicFile().Write(path, JsonSerializer.Serialize(this, json) + "\n");
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using DiceTable.Platform.Storage;
 
 namespace DiceTable.Game.Settings;
 
@@ -18,19 +19,10 @@ public static class SettingsLoader
     public static GameSettings LoadFile(string path)
     {
         if (path == null) return GameSettings.Defaults();
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw Refuse(path, "not found");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw Refuse(path, $"cannot be read ({e.Message})");
-        }
+        // Only a regular file, read up to the data files' size: a pipe or a device given by mistake never holds the start.
+        var read = DataFile.Read(path, out string text, out string problem);
+        if (read == DataFileRead.Missing) throw Refuse(path, "not found");
+        if (read == DataFileRead.Refused) throw Refuse(path, $"cannot be read ({problem})");
         return Parse(text, path);
     }
 

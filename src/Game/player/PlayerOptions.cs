@@ -58,7 +58,10 @@ public sealed class PlayerOptions : Component
         var parsed = Parse(text, out problem);
         if (parsed == null)
         {
-            Log.Warning($"options: the options file is damaged ({problem}); the defaults apply");
+            // Kept aside, not written over by the next change: the player may want it back.
+            var aside = store.KeepAside();
+            Log.Warning($"options: the options file is damaged ({problem}); the defaults apply" +
+                        (aside != null ? $"; the old file is kept as {aside}" : ""));
             return;
         }
         members = parsed;
@@ -108,7 +111,8 @@ public sealed class PlayerOptions : Component
         problem = null;
         try
         {
-            if (JsonNode.Parse(text) is JsonObject o) return o;
+            // A member written twice has no one value: the file is damaged, not read by guessing.
+            if (JsonNode.Parse(text, null, new JsonDocumentOptions { AllowDuplicateProperties = false }) is JsonObject o) return o;
             problem = "not a JSON object";
         }
         catch (JsonException e)
@@ -171,5 +175,5 @@ public sealed class PlayerOptions : Component
 
     Action writeFile;
 
-    void WriteFile() => Engine.Options.Write(members.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+    void WriteFile() => Engine.Options.Write(members.ToJsonString() + "\n");
 }

@@ -26,16 +26,19 @@ public sealed class PlayStats
     public bool AddRound(long stake, long paid, bool rescued, int balanceAfter)
     {
         if (stake <= 0) return false;
-        roundsPlayed++;
-        totalStaked += stake;
-        totalPaid += paid;
+        // Counters stop at their maximum: a wrapped one would turn negative and the record be thrown away as damaged.
+        roundsPlayed = Add(roundsPlayed, 1);
+        totalStaked = Add(totalStaked, stake);
+        totalPaid = Add(totalPaid, Math.Max(paid, 0));
         biggestWin = Math.Max(biggestWin, paid - stake);
-        if (rescued) rescuedRounds++;
+        if (rescued) rescuedRounds = Add(rescuedRounds, 1);
         AddBalance(balanceAfter);
         return true;
     }
 
-    public void AddVideo() => videosWatched++;
+    public void AddVideo() => videosWatched = Add(videosWatched, 1);
+
+    static long Add(long count, long amount) => count > long.MaxValue - amount ? long.MaxValue : count + amount;
 
     internal void AddBalance(int balance)
     {

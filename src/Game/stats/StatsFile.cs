@@ -29,7 +29,8 @@ public static class StatsFile
         JsonObject o;
         try
         {
-            o = JsonNode.Parse(text) as JsonObject;
+            // A member written twice has no one value: the record is damaged, not read by guessing.
+            o = JsonNode.Parse(text, null, new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject;
         }
         catch (JsonException e)
         {

@@ -90,18 +90,29 @@ public sealed class RecordingLinkOpener : ILinkOpener
     }
 }
 
-/// <summary>Hands the address to the desktop's opener as a single argument, never through a shell.</summary>
+/// <summary>
+/// Hands the address to the desktop's opener as a single argument, never through a shell. The opener is found
+/// on PATH alone, as an absolute path, when the link is opened: never in the game's or the current folder.
+/// </summary>
 public sealed class SystemLinkOpener : ILinkOpener
 {
     readonly string program;
+    readonly Func<string, string> environment;
 
-    /// <summary>The desktop's opener, or another program that takes the address as its one argument.</summary>
-    public SystemLinkOpener(string program = null) =>
+    /// <summary>The desktop's opener, or another program (a bare name looked up on PATH, or an absolute path) that takes the address as its one argument.</summary>
+    public SystemLinkOpener(string program = null, Func<string, string> environment = null)
+    {
         this.program = program ?? (OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open");
+        this.environment = environment;
+    }
+
+    /// <summary>The absolute path the opener runs from, or null when PATH holds none.</summary>
+    public string Resolve() => Path.IsPathFullyQualified(program) ? program : ProgramPath.Find(program, environment);
 
     public void Open(Uri uri, Action<string> failed)
     {
-        var psi = new ProcessStartInfo(program) { UseShellExecute = false };
+        string file = Resolve() ?? throw new InvalidOperationException($"{program} was not found on PATH; is it installed?");
+        var psi = new ProcessStartInfo(file) { UseShellExecute = false };
         psi.ArgumentList.Add(uri.AbsoluteUri);
         Process process;
         try

@@ -5,8 +5,11 @@ namespace DiceTable.Platform.Storage;
 /// <summary>
 /// Replaces a file whole or not at all: a temporary file of its own beside the file (created exclusively, so
 /// never written through a link someone left there), written, flushed to the disk, renamed over the file while
-/// still held open, then the folder flushed so that the rename survives a power cut. A file that is a link is
-/// written at its final target, so the link stays a link. A failed step leaves the old file as it was.
+/// still held open, then the folder flushed so that the rename survives a power cut. A file that is a link to a
+/// regular file is written at its final target, so the link stays a link; a link to anything else (nothing, a
+/// device, a pipe, a folder) is replaced by a regular file, so a write never lands outside through a dangling link
+/// nor over a device node. Nothing over <see cref="DataFile.MaxBytes"/> is written, since the reader would refuse
+/// it. A failed step leaves the old file as it was.
 /// </summary>
 public sealed class AtomicFile
 {
@@ -20,6 +23,8 @@ public sealed class AtomicFile
     /// <exception cref="StoreWriteException">a step failed; the old file is untouched and no temporary file is left.</exception>
     public void Write(string path, byte[] bytes)
     {
+        if (bytes.Length > DataFile.MaxBytes)
+            throw new IOException($"could not write {path}: {DataFile.TooLarge(bytes.Length, DataFile.MaxBytes)} for the game to read it back");
         string target = Target(path);
         string folder = Path.GetDirectoryName(target);
         var file = CreateTemporary(target, out string temp);
@@ -39,9 +44,19 @@ public sealed class AtomicFile
         Run(StoreStep.FolderFsync, target, () => files.FlushFolder(folder));
     }
 
-    /// <summary>Where a write of <paramref name="path"/> lands: the path itself, or the final target of the link it is.</summary>
-    /// <exception cref="IOException">the path is a link that loops.</exception>
-    public static string Target(string path) => LinkTarget(path) ?? path;
+    /// <summary>Where a write of <paramref name="path"/> lands: the final target of a link to a regular file, else the path itself.</summary>
+    public static string Target(string path)
+    {
+        try
+        {
+            return DataFile.IsLinkToRegularFile(path, out var target) ? target : path;
+        }
+        catch (IOException)
+        {
+            // A link that loops leads nowhere: it is replaced like a dangling one.
+            return path;
+        }
+    }
 
     /// <summary>The final target of the link at <paramref name="path"/>, or null when it is no link.</summary>
     public static string LinkTarget(string path)
@@ -99,7 +114,8 @@ public sealed class AtomicFile
         }
     }
 
-    static bool Taken(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
+    /// <summary>Whether anything stands at the name: a file, a folder, or a link, dangling or not.</summary>
+    public static bool Taken(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
 
     static void Run(StoreStep step, string target, Action action)
     {

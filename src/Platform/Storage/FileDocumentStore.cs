@@ -5,7 +5,9 @@ namespace DiceTable.Platform.Storage;
 
 /// <summary>
 /// A small document beside prefs.json in the data folder, written with the preferences store's own atomic write
-/// (temporary file, flush to disk, rename), so a crash mid-write leaves the old document whole.
+/// (temporary file, flush to disk, rename), so a crash mid-write leaves the old document whole. It is read as every
+/// data file is (<see cref="DataFile"/>); what cannot be read is set aside, never written over. A failed write
+/// counts as a failed save of the store, so the player is told and the run ends with its code.
 /// </summary>
 public class FileDocumentStore : IDocumentStore
 {
@@ -13,13 +15,17 @@ public class FileDocumentStore : IDocumentStore
     readonly Log log;
     readonly string fileName;
     readonly string what;
-    readonly long maxBytes;
+    readonly int maxBytes;
     bool failing;
+    string unwritten;
+
+    /// <summary>Why the last write failed, or null when it reached the disk.</summary>
+    internal string FailedProblem { get; private set; }
 
     public string FilePath { get; }
 
     /// <param name="what">How the log names the document ("options", "statistics").</param>
-    public FileDocumentStore(FilePreferences store, Log log, string fileName, string what, long maxBytes = 1 << 16)
+    public FileDocumentStore(FilePreferences store, Log log, string fileName, string what, int maxBytes = DataFile.MaxBytes)
     {
         this.store = store;
         this.log = log;
@@ -27,26 +33,19 @@ public class FileDocumentStore : IDocumentStore
         this.what = what;
         this.maxBytes = maxBytes;
         FilePath = Path.Combine(Path.GetDirectoryName(store.FilePath)!, fileName);
+        AtomicFile.RemoveLeftovers(FilePath);
+        store.AddCompanion(this);
     }
 
     public bool TryRead(out string text, out string problem)
     {
         text = null;
         problem = null;
-        try
-        {
-            if (Directory.Exists(FilePath)) { problem = "a folder stands in its place"; return false; }
-            if (!File.Exists(FilePath)) return false;
-            long length = new FileInfo(FilePath).Length;
-            if (length > maxBytes) { problem = $"{length} bytes is too large"; return false; }
-            text = File.ReadAllText(FilePath, Encoding.UTF8);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return false;
-        }
+        var read = DataFile.Read(FilePath, out text, out problem, maxBytes);
+        if (read != DataFileRead.Refused) return read == DataFileRead.Ok;
+        // A pipe, a device, a dangling link or an oversized file stays as it is, out of the next write's way.
+        if (store.SetAside(FilePath) is { } aside) problem += $"; it is kept as {Path.GetFileName(aside)}";
+        return false;
     }
 
     public bool Write(string text)
@@ -57,20 +56,30 @@ public class FileDocumentStore : IDocumentStore
             store.WriteAtomically(FilePath, text);
             if (failing) log.Info($"{what}: writing {fileName} works again");
             failing = false;
+            FailedProblem = null;
+            unwritten = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // What the game holds stays in effect for this run; the next write tries again.
-            if (!failing) log.Error($"{what}: could not write {FilePath}: {e.Message}");
+            // What the game holds stays in effect for this run; the next write (or the one at exit) tries again.
+            FailedProblem = e.Message.StartsWith("could not write ", StringComparison.Ordinal) ? e.Message : $"could not write {FilePath}: {e.Message}";
+            if (!failing) log.Error($"{what}: {FailedProblem}");
             failing = true;
+            unwritten = text;
             return false;
         }
     }
 
+    /// <summary>Writes again what the last failed write could not.</summary>
+    internal void RetryFailedWrite()
+    {
+        if (unwritten != null) Write(unwritten);
+    }
+
     public string KeepAside()
     {
-        if (!File.Exists(FilePath) && !Directory.Exists(FilePath)) return null;
+        if (!AtomicFile.Taken(FilePath)) return null;
         var aside = store.SetAside(FilePath);
         return aside != null ? Path.GetFileName(aside) : null;
     }

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using DiceTable.Platform.Services;
 
@@ -15,8 +16,9 @@ public sealed class FilePreferences : IPreferences
 {
     public const string FileName = "prefs.json";
     public const string BackupName = "prefs.json.bak";
-    const long MaxFileBytes = 1 << 20;
     const int QuotedValueLength = 40;
+    static readonly JsonDocumentOptions strict = new() { AllowDuplicateProperties = false };
+    static readonly JsonWriterOptions compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     readonly string folder;
@@ -24,15 +26,30 @@ public sealed class FilePreferences : IPreferences
     readonly AtomicFile atomic;
     readonly HashSet<string> toldFailures = new(StringComparer.Ordinal);
     readonly HashSet<string> toldBackupFailures = new(StringComparer.Ordinal);
+    readonly List<FileDocumentStore> companions = new();
     string lastGood;
+    string ownProblem;
 
     public string FilePath => Path.Combine(folder, FileName);
     public string BackupPath => Path.Combine(folder, BackupName);
     public long WriteCount { get; private set; }
     public string Location => folder;
     public bool LastSaveFailed => LastSaveProblem != null;
-    /// <summary>Why the last write did not reach the disk, or null when it did.</summary>
-    public string LastSaveProblem { get; private set; }
+    /// <summary>
+    /// Why the last write of the store, or of a document beside it (options, statistics), did not reach the disk,
+    /// or null when every last write did: the player's notice and the exit code cover them all.
+    /// </summary>
+    public string LastSaveProblem
+    {
+        get
+        {
+            // Asked every frame by the notice: a plain loop, no allocation.
+            if (ownProblem != null) return ownProblem;
+            foreach (var c in companions)
+                if (c.FailedProblem != null) return c.FailedProblem;
+            return null;
+        }
+    }
 
     public FilePreferences(string folder, Log log, IStoreFiles files = null)
     {
@@ -49,7 +66,7 @@ public sealed class FilePreferences : IPreferences
     public void SetInt(string key, int value)
     {
         if (key == null) throw new ArgumentNullException(nameof(key));
-        if (!LastSaveFailed && values.TryGetValue(key, out var old) && old == value && File.Exists(FilePath)) return;
+        if (ownProblem == null && values.TryGetValue(key, out var old) && old == value && File.Exists(FilePath)) return;
         values[key] = value;
         Save();
     }
@@ -63,9 +80,12 @@ public sealed class FilePreferences : IPreferences
     /// <summary>Writes again what the last failed write could not; true when the disk now holds the values.</summary>
     public bool RetryFailedSave()
     {
-        if (LastSaveFailed) Save();
+        if (ownProblem != null) Save();
+        foreach (var c in companions) c.RetryFailedWrite();
         return !LastSaveFailed;
     }
+
+    internal void AddCompanion(FileDocumentStore document) => companions.Add(document);
 
     void Load()
     {
@@ -77,6 +97,7 @@ public sealed class FilePreferences : IPreferences
         if (main == ReadResult.Ok)
         {
             Adopt(mainValues, mainDropped, FileName);
+            KeepDamagedCopyAside();
             return;
         }
 
@@ -85,10 +106,11 @@ public sealed class FilePreferences : IPreferences
 
         if (backup == ReadResult.Ok)
         {
-            if (main == ReadResult.Damaged) SetAside(FilePath);
+            var mainAside = main == ReadResult.Damaged ? SetAside(FilePath) : null;
             log.Warning(main == ReadResult.Missing
                 ? $"preferences: {FileName} is missing; recovered from {BackupName}"
-                : $"preferences: {FileName} is damaged ({mainProblem}); recovered from {BackupName}");
+                : $"preferences: {FileName} is damaged ({mainProblem}); recovered from {BackupName}" +
+                  (mainAside != null ? $"; the damaged file is kept as {Path.GetFileName(mainAside)}" : ""));
             Adopt(backupValues, backupDropped, BackupName);
             return;
         }
@@ -103,6 +125,15 @@ public sealed class FilePreferences : IPreferences
                       (aside != null ? $"; the damaged file is kept as {Path.GetFileName(aside)}" : "") + keptBackup);
         }
         else log.Error($"preferences: {BackupName} is damaged ({backupProblem}) and {FileName} is missing; starting empty" + keptBackup);
+    }
+
+    /// <summary>A good copy that is no longer one (a pipe, a link to nothing, bad JSON) is kept aside, not written over unseen.</summary>
+    void KeepDamagedCopyAside()
+    {
+        if (TryRead(BackupPath, out _, out var problem, out _) != ReadResult.Damaged) return;
+        var aside = SetAside(BackupPath);
+        log.Warning($"preferences: the good copy {BackupName} is damaged ({problem}); it is written afresh at the next save" +
+                    (aside != null ? $"; the damaged copy is kept as {Path.GetFileName(aside)}" : ""));
     }
 
     void TellLink(string path)
@@ -152,11 +183,9 @@ public sealed class FilePreferences : IPreferences
         dropped = new List<(string, string)>();
         try
         {
-            if (Directory.Exists(path)) { problem = "a folder stands in its place"; return ReadResult.Damaged; }
-            if (!File.Exists(path)) return ReadResult.Missing;
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes) { problem = $"{info.Length} bytes is too large"; return ReadResult.Damaged; }
-            var text = File.ReadAllText(path, Encoding.UTF8);
+            var read = DataFile.Read(path, out var text, out problem);
+            if (read == DataFileRead.Missing) return ReadResult.Missing;
+            if (read == DataFileRead.Refused) return ReadResult.Damaged;
             result = Parse(text, out problem, dropped);
             return result != null ? ReadResult.Ok : ReadResult.Damaged;
         }
@@ -174,7 +203,8 @@ public sealed class FilePreferences : IPreferences
         if (string.IsNullOrWhiteSpace(text) || text.IndexOf('\0') >= 0) { problem = "empty or NUL-filled"; return null; }
         try
         {
-            using var doc = JsonDocument.Parse(text);
+            // A key written twice has no one value: the file is damaged, not read by guessing which one counts.
+            using var doc = JsonDocument.Parse(text, strict);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { problem = "not a JSON object"; return null; }
             var dict = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -200,36 +230,22 @@ public sealed class FilePreferences : IPreferences
     /// <summary>Moves a damaged file (or a folder in its place) to name.damaged-N; shared with the files beside the store.</summary>
     internal string SetAside(string path)
     {
-        try
-        {
-            for (int i = 1; i < 1000; i++)
-            {
-                var aside = $"{path}.damaged-{i}";
-                if (File.Exists(aside) || Directory.Exists(aside)) continue;
-                if (Directory.Exists(path)) Directory.Move(path, aside);
-                else File.Move(path, aside);
-                return aside;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"preferences: could not set the damaged file aside: {e.Message}");
-        }
-        return null;
+        var aside = DataFile.SetAside(path, out var failure);
+        if (failure != null) log.Warning($"preferences: could not set the damaged file aside: {failure}");
+        return aside;
     }
 
+    /// <summary>Compact, keys in order and unescaped where JSON allows: never longer than what was read.</summary>
     string Serialize()
     {
-        var sb = new StringBuilder("{");
-        bool first = true;
-        foreach (var key in values.Keys.OrderBy(k => k, StringComparer.Ordinal))
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(64 + values.Count * 24);
+        using (var json = new Utf8JsonWriter(buffer, compact))
         {
-            if (!first) sb.Append(',');
-            first = false;
-            sb.Append('\n').Append("  ").Append(JsonSerializer.Serialize(key)).Append(": ").Append(values[key]);
+            json.WriteStartObject();
+            foreach (var key in values.Keys.OrderBy(k => k, StringComparer.Ordinal)) json.WriteNumber(key, values[key]);
+            json.WriteEndObject();
         }
-        sb.Append(first ? "}" : "\n}").Append('\n');
-        return sb.ToString();
+        return Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";
     }
 
     void Save()
@@ -243,16 +259,16 @@ public sealed class FilePreferences : IPreferences
             atomic.Write(FilePath, text);
             lastGood = text;
             WriteCount++;
-            if (LastSaveFailed) log.Info("preferences: saving works again");
-            LastSaveProblem = null;
+            if (ownProblem != null) log.Info("preferences: saving works again");
+            ownProblem = null;
             toldFailures.Clear();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The values stay in memory; the next write tries again. A failure that repeats is told once.
-            LastSaveProblem = e is StoreWriteException ? e.Message : $"could not write {FilePath}: {e.Message}";
+            ownProblem = e is StoreWriteException || e.Message.StartsWith("could not write ", StringComparison.Ordinal) ? e.Message : $"could not write {FilePath}: {e.Message}";
             if (toldFailures.Add(KindOf(e)))
-                log.Error($"preferences: {LastSaveProblem}; the values are kept in memory and written at the next save");
+                log.Error($"preferences: {ownProblem}; the values are kept in memory and written at the next save");
         }
     }
 

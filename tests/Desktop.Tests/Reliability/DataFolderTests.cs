@@ -96,7 +96,7 @@ public class DataFolderTests
         string data = folder.Sub("data");
         using var game = new RunningGame(data, "wait 2.2\nkey Digit1\nkey Space\nwait 3\nbalance\nwait 1000000000\n", defaultSigint: signal == "INT");
         // The round's settlement has stored the balance (the seed makes it 99000); the script is in its long wait.
-        Assert.True(game.WaitForStore("\"Money\": 99000", TimeSpan.FromSeconds(30)), game.Stderr);
+        Assert.True(game.WaitForStore("\"Money\":99000", TimeSpan.FromSeconds(30)), game.Stderr);
 
         var clock = Stopwatch.StartNew();
         game.Signal(signal);

@@ -171,6 +171,22 @@ public sealed class KillHarness
             return $"{at}: the start-up loaded {loaded} but the store held {stored}";
         }
 
+        // Every store the game writes is whole after a kill, not only the balance's.
+        foreach (var name in new[] { "prefs.json.bak", "options.json", "stats.json" })
+        {
+            var path = Path.Combine(dataDir, name);
+            if (!File.Exists(path)) continue;
+            try
+            {
+                using (System.Text.Json.JsonDocument.Parse(File.ReadAllText(path), new System.Text.Json.JsonDocumentOptions { AllowDuplicateProperties = false })) { }
+            }
+            catch (System.Text.Json.JsonException e)
+            {
+                Figures.Corruptions++;
+                return $"{at}: {name} does not parse: {e.Message}";
+            }
+        }
+
         var storePath = Path.Combine(dataDir, "prefs.json");
         if (!File.Exists(storePath) && loaded == null && stored == null) return null; // killed before the game started
         var values = StoreFile.Read(storePath, out var problem);
@@ -199,6 +215,24 @@ public sealed class KillHarness
         stored = money;
         trace?.WriteLine($"  {at}: {commits.Count} commits, Money {money}");
         return null;
+    }
+
+    /// <summary>
+    /// Starts the game once more, to its end, and lists the temporary files of any store still in the folder
+    /// afterwards: the kills leave some, the next start must remove them all.
+    /// </summary>
+    public string[] LeftoversAfterRestart()
+    {
+        string quit = Path.Combine(Path.GetDirectoryName(scriptPath)!, "quit.txt");
+        File.WriteAllText(quit, "wait 0.1\nquit\n");
+        var psi = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "exec", dicetableDll, "--headless", "--script", quit, "--data-dir", dataDir })
+            psi.ArgumentList.Add(a);
+        using var process = Process.Start(psi)!;
+        process.StandardOutput.ReadToEnd();
+        process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return Directory.GetFiles(dataDir, "*.tmp").Select(Path.GetFileName).ToArray();
     }
 
     static string[] ReadShared(string path)

@@ -26,5 +26,6 @@ public class KillTests
         Assert.Equal(0, harness.Figures.Corruptions);
         // Most kills must land in a running game, or the check proves little.
         Assert.True(harness.Figures.KillsAfterACommit >= 8, harness.Figures.ToString());
+        Assert.Empty(harness.LeftoversAfterRestart());
     }
 }

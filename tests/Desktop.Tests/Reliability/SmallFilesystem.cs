@@ -86,3 +86,12 @@ public sealed class SmallFilesystemFactAttribute : FactAttribute
         if (SmallFilesystem.WhyNot.Value is { } why) Skip = why;
     }
 }
+
+/// <summary>A table of cases that each need a small filesystem of their own; skipped with the reason where none can be mounted.</summary>
+public sealed class SmallFilesystemTheoryAttribute : TheoryAttribute
+{
+    public SmallFilesystemTheoryAttribute()
+    {
+        if (SmallFilesystem.WhyNot.Value is { } why) Skip = why;
+    }
+}

@@ -144,7 +144,7 @@ public class OptionsScreenTests
         var saved = JsonNode.Parse(File.ReadAllText(folder.File("options.json")))!.AsObject();
         Assert.Equal((35, 65, false, true),
             ((int)saved["musicVolume"]!, (int)saved["effectsVolume"]!, (bool)saved["soundOn"]!, (bool)saved["fullscreen"]!));
-        Assert.False(File.Exists(folder.File("options.json.tmp")));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
 
         var prefs2 = new FilePreferences(folder.Path, log);
         using (var game = Open(new FileOptionsStore(prefs2, log)))

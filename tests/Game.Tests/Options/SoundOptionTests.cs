@@ -19,6 +19,8 @@ public class SoundOptionTests
     {
         using var folder = new TempFolder();
         var log = new Log();
+        // What a run killed in the middle of a write leaves: its temporary file, under the name the writer gives it.
+        File.WriteAllText(folder.File("options.json.0123456789abcdef.tmp"), "{\"soundO");
         var prefs = new FilePreferences(folder.Path, log);
         using (var game = new GameHost("Menu", prefs: prefs, options: new FileOptionsStore(prefs, log)))
         {
@@ -44,7 +46,7 @@ public class SoundOptionTests
         var prefs3 = new FilePreferences(folder.Path, log);
         using (var game = new GameHost("Spin", prefs: prefs3, options: new FileOptionsStore(prefs3, log)))
             Assert.Equal((1f, Sound.sprSoundOn), (Sound.source.volume, Sound.btnImgSound.sprite));
-        Assert.False(File.Exists(folder.File("options.json.tmp")));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
     }
 
     [Theory]

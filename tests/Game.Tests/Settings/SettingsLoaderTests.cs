@@ -175,6 +175,9 @@ public class SettingsLoaderTests
             string good = Path.Combine(dir, "good.json");
             File.WriteAllText(good, """{ "limitBetMoney": 50 }""");
             Assert.Equal(50, SettingsLoader.LoadFile(good).limitBetMoney);
+            // Saved by an editor that writes a byte-order mark: the same settings.
+            File.WriteAllText(good, """{ "limitBetMoney": 60 }""", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+            Assert.Equal(60, SettingsLoader.LoadFile(good).limitBetMoney);
 
             string missing = Path.Combine(dir, "missing.json");
             var e = Assert.Throws<SettingsRefusedException>(() => SettingsLoader.LoadFile(missing));

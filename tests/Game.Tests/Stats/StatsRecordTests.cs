@@ -72,6 +72,32 @@ public class StatsRecordTests
     }
 
     [Fact]
+    public void Counters_at_their_maximum_stay_there_and_the_record_reads_back()
+    {
+        string max = long.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var stats = StatsFile.Parse($"{{\"roundsPlayed\":{max},\"totalStaked\":{max},\"totalPaid\":{max},\"rescuedRounds\":{max},\"videosWatched\":{max}}}", out var members, out var problem);
+        Assert.True(stats != null, problem);
+
+        stats.AddRound(5000, 20000, rescued: true, balanceAfter: 115000);
+        stats.AddVideo();
+        var again = StatsFile.Parse(StatsFile.Write(stats, members), out _, out problem);
+
+        Assert.True(again != null, problem);
+        Assert.Equal(new[] { long.MaxValue, long.MaxValue, long.MaxValue, long.MaxValue, long.MaxValue },
+            new[] { again.roundsPlayed, again.totalStaked, again.totalPaid, again.rescuedRounds, again.videosWatched });
+        Assert.Equal(15000, again.biggestWin);
+    }
+
+    [Theory]
+    [InlineData("{\"roundsPlayed\":1,\"roundsPlayed\":2}")]
+    [InlineData("{\"laterMember\":1,\"laterMember\":2}")]
+    public void A_member_written_twice_makes_the_record_damaged_not_a_crash(string text)
+    {
+        Assert.Null(StatsFile.Parse(text, out _, out var problem));
+        Assert.Contains("Duplicate", problem);
+    }
+
+    [Fact]
     public void The_file_holds_across_runs_keeps_unknown_members_and_is_written_once_a_round()
     {
         using var folder = new TempFolder();
@@ -79,6 +105,8 @@ public class StatsRecordTests
         File.WriteAllText(folder.File("stats.json"),
             "{\"roundsPlayed\": 10, \"totalStaked\": 50000, \"totalPaid\": 40000, \"biggestWin\": 9000, \"rescuedRounds\": 1," +
             " \"videosWatched\": 2, \"balances\": [100000, 95000], \"laterMember\": {\"kept\": true}}");
+        // What a run killed in the middle of a write leaves: its temporary file, under the name the writer gives it.
+        File.WriteAllText(folder.File("stats.json.0123456789abcdef.tmp"), "{\"roundsPl");
 
         long staked, paid;
         using (var game = StartWithFiles(folder, log, out var store))
@@ -93,7 +121,7 @@ public class StatsRecordTests
         Assert.Equal((14L, 50000 + staked, 40000 + paid), ((long)file["roundsPlayed"]!, (long)file["totalStaked"]!, (long)file["totalPaid"]!));
         Assert.Equal(6, file["balances"]!.AsArray().Count);
         Assert.True((bool)file["laterMember"]!["kept"]!);
-        Assert.False(File.Exists(folder.File("stats.json.tmp")));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
 
         using (var game = StartWithFiles(folder, log, out _))
             Assert.Equal(14, Record(game).Stats.roundsPlayed);
