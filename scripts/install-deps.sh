@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Installs the system packages the game and its window tests need on Debian
-# (libicu72: the self-contained package loads the system ICU).
+# (libicu72 and libssl3: the self-contained package loads the system ICU, and OpenSSL for the dice's HMAC).
 # Quick and silent when everything is already there.
 set -euo pipefail
 
@@ -10,7 +10,7 @@ packages=(
   libgl1 libx11-6 libx11-xcb1 libxext6 libxrender1 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2
   fontconfig fonts-dejavu-core
   xdg-utils
-  libicu72
+  libicu72 libssl3
 )
 
 if ! command -v dpkg-query >/dev/null 2>&1; then

@@ -68,6 +68,8 @@ internal sealed class CommandLine
         });
         Root.SetAction(result => run(Read(result)));
         Root.Subcommands.Add(SimulateCommand.Create());
+        Root.Subcommands.Add(HistoryCommand.Create());
+        Root.Subcommands.Add(VerifyCommand.Create());
     }
 
     public int Invoke(string[] args, TextWriter output = null, TextWriter error = null)

@@ -2,6 +2,7 @@ using DiceTable.Game.Localization;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using DiceTable.Game;
+using DiceTable.Game.History;
 using DiceTable.Game.Scenes;
 using DiceTable.Game.Player;
 using DiceTable.Game.Settings;
@@ -116,17 +117,24 @@ internal static class DesktopApp
     public static Engine CreateEngine(SessionSetup s, IAudioBackend audio, IDisplayMode display = null)
     {
         var prefs = new FilePreferences(s.DataFolder, s.Log);
-        return new Engine(new EngineServices
+        var journal = new FileDocumentStore(prefs, s.Log, RoundBook.JournalName, "history");
+        var engine = new Engine(new EngineServices
         {
             Log = s.Log,
             Random = new SeededRandom(s.Seed),
             Preferences = prefs,
             Options = new FileOptionsStore(prefs, s.Log),
             Stats = new FileDocumentStore(prefs, s.Log, StatsFile.FileName, "statistics"),
+            History = new FileLineStore(prefs, s.Log, HistoryText.FileName, HistoryText.PreviousName, "history", HistoryText.MaxBytes),
+            Journal = journal,
+            // A seeded run repeats its rounds' seeds too; a player's come from the system's secure generator.
+            Seeds = s.Options.Seed is int seed ? new SeededSeedSource(seed) : new SystemSeedSource(),
             Audio = audio,
             LinkOpener = new SystemLinkOpener(),
             Display = display,
         });
+        engine.Clock.StartUtc = DateTime.UtcNow;
+        return engine;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using DiceTable.Game.Ads;
+using DiceTable.Game.History;
 using DiceTable.Game.Player;
 using DiceTable.Game.Stats;
 using DiceTable.Game.Scenes;
@@ -28,6 +29,8 @@ public static class Bootstrap
 
         engine.CreateObject(PlayerOptions.ObjectName, root.transform).AddComponent<PlayerOptions>();
         engine.CreateObject(StatsRecord.ObjectName, root.transform).AddComponent<StatsRecord>();
+        // Once the statistics are loaded and before the wallet starts: it finishes a commit a crash cut short.
+        engine.CreateObject(RoundBook.ObjectName, root.transform).AddComponent<RoundBook>();
         AdsInstaller.Install(context, root.transform);
         DialogsInstaller.Install(context, root.transform);
         ProfileInstaller.Install(context, root.transform);

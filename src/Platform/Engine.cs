@@ -25,7 +25,10 @@ public sealed class EngineServices
     public IPreferences Preferences;
     public IOptionsStore Options;
     public IDocumentStore Stats;
+    public ILineStore History;
+    public IDocumentStore Journal;
     public IRandom Random;
+    public ISeedSource Seeds;
     public IAudioBackend Audio;
     public ILinkOpener LinkOpener;
     public IDisplayMode Display;
@@ -66,6 +69,12 @@ public sealed class Engine : IDisposable
     public IOptionsStore Options { get; set; }
     /// <summary>A second document beside the preferences, where the game keeps the player's statistics.</summary>
     public IDocumentStore Stats { get; set; }
+    /// <summary>The record of rounds played, a line each, beside the preferences.</summary>
+    public ILineStore History { get; set; }
+    /// <summary>A small document that carries a round's records while they are written together.</summary>
+    public IDocumentStore Journal { get; set; }
+    /// <summary>The bytes of the rounds' secret seeds.</summary>
+    public ISeedSource Seeds { get; set; }
     public IAudioBackend Audio { get; set; }
     public IDisplayMode Display { get; set; }
     /// <summary>The words the player sees; the game installs its tables here.</summary>
@@ -102,6 +111,9 @@ public sealed class Engine : IDisposable
         Preferences = services.Preferences ?? new MemoryPreferences();
         Options = services.Options ?? new MemoryOptionsStore();
         Stats = services.Stats ?? new MemoryDocumentStore();
+        History = services.History ?? new MemoryLineStore();
+        Journal = services.Journal ?? new MemoryDocumentStore();
+        Seeds = services.Seeds ?? new SeededSeedSource(Random is SeededRandom seeded ? seeded.Seed : 1);
         Audio = services.Audio ?? new NullAudioBackend();
         Display = services.Display ?? new RememberedDisplayMode();
         Texts = services.Texts ?? new FallbackTexts();

@@ -20,10 +20,10 @@ public class RoundResultWindowTests
         using var folder = new TempFolder();
         string controls = folder.Sub("controls.png"), result = folder.Sub("result.png");
         string settings = folder.File("settings.json", """{ "ads": { "manager": { "hasInterstitial": false } } }""");
-        // Seed 3 draws two diamonds and a star under the plate; chips lie on both, and on the tree, which does not come up.
+        // Seed 115's first round draws a star and two diamonds under the plate; chips lie on both, and on the tree, which does not come up.
         var r = DicetableProcess.Run(new[]
         {
-            "--scene", "Main", "--windowed", "--seed", "3", "--data-dir", folder.Sub("data"), "--settings", settings,
+            "--scene", "Main", "--windowed", "--seed", "115", "--data-dir", folder.Sub("data"), "--settings", settings,
             "--script", folder.File("script.txt", $"""
                 wait 2.4
                 click pnlButton/square1

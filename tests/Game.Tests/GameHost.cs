@@ -11,8 +11,8 @@ public sealed class GameHost : HeadlessGame
     static readonly Scenes.GameArtwork SharedArt = new();
 
     public GameHost(string scene = null, int seed = 1, IPreferences prefs = null, Action<GameSettings> configure = null,
-        IOptionsStore options = null, IDocumentStore stats = null)
-        : base(seed, prefs, SharedArt, Configured(configure), scene, options, stats) { }
+        IOptionsStore options = null, IDocumentStore stats = null, ILineStore history = null, IDocumentStore journal = null)
+        : base(seed, prefs, SharedArt, Configured(configure), scene, options, stats, history, journal) { }
 
     static GameSettings Configured(Action<GameSettings> configure)
     {

@@ -15,9 +15,9 @@ public class HeadlessGame : IDisposable
     public GameContext Context { get; }
 
     public HeadlessGame(int seed, IPreferences prefs, GameArtwork artwork, GameSettings settings = null, string scene = null,
-        IOptionsStore options = null, IDocumentStore stats = null)
+        IOptionsStore options = null, IDocumentStore stats = null, ILineStore history = null, IDocumentStore journal = null)
     {
-        Host = new HeadlessHost(seed, prefs, options, stats);
+        Host = new HeadlessHost(seed, prefs, options, stats, history, journal);
         Context = GameSetup.Install(Host.Engine, settings ?? GameSettings.Defaults(), artwork);
         if (scene != null) Host.LoadScene(scene);
         Host.Step();

@@ -31,6 +31,8 @@ internal static class KeyMap
         (KeyboardKey.Delete, Key.Delete),
         (KeyboardKey.R, Key.R),
         (KeyboardKey.D, Key.D),
+        (KeyboardKey.PageUp, Key.PageUp),
+        (KeyboardKey.PageDown, Key.PageDown),
     };
 
     static readonly Dictionary<KeyboardKey, Key> byPhysical = GameKeys.ToDictionary(k => k.physical, k => k.key);

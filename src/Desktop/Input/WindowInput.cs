@@ -24,6 +24,7 @@ internal sealed class WindowInput : IDisposable
     // Raw presses counted, and how many of them Raylib has followed itself or we have clicked for.
     private long rawPresses, accountedPresses;
     private Vector2? lastMouse;
+    private readonly List<char> typed = new();
 
     public WindowInput(GameWindow window) => this.window = window;
 
@@ -56,6 +57,10 @@ internal sealed class WindowInput : IDisposable
         }
         FeedQuickClicks(engine, mouse, isPressed || isDown || isReleased);
 
+        // Typed characters (a text field's), after the keys of the same frame.
+        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+            if (ch is > 0 and < 0x10000) typed.Add((char)ch);
+
         // Every press since the last frame, in order, from Raylib's queue: two taps inside one frame count twice,
         // and a tap released before the frame still counts. The queue holds presses only, never a held key's repeats.
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -66,6 +71,8 @@ internal sealed class WindowInput : IDisposable
             if (key == Key.Tab && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))) key = Key.ShiftTab;
             engine.Input.PressKey(key);
         }
+        foreach (char c in typed) engine.Input.Type(c);
+        typed.Clear();
     }
 
     /// <summary>

@@ -1,6 +1,6 @@
 namespace DiceTable.Desktop;
 
-internal enum ScriptVerb { Wait, Click, ClickAt, Key, Print, Rect, Balance, Scene, Prefs, Sound, Screenshot, Quit, WaitFor, Pad, Focus }
+internal enum ScriptVerb { Wait, Click, ClickAt, Key, Print, Rect, Balance, Scene, Prefs, Sound, Screenshot, Quit, WaitFor, Pad, Focus, Commit, History, Type }
 
 /// <summary>One line of a script, checked when the script is read.</summary>
 internal sealed record ScriptCommand(int Line, ScriptVerb Verb, string Text = null, float X = 0, float Y = 0, DiceTable.Platform.UI.Key Key = default, bool Active = false,

@@ -60,6 +60,8 @@ internal static class ScriptParser
                 if (!KeyMap.TryParsePad(args[0], out var button))
                     throw new ScriptException(n, $"unknown pad button '{ScriptException.Quote(args[0])}' (buttons: {string.Join(", ", Enum.GetNames<DiceTable.Platform.UI.PadButton>())})");
                 return new ScriptCommand(n, ScriptVerb.Pad, Pad: button);
+            case "type":
+                return new ScriptCommand(n, ScriptVerb.Type, Text: Required(n, verb, rest, "TEXT"));
             case "print":
                 return new ScriptCommand(n, ScriptVerb.Print, Text: Required(n, verb, rest, "PATH"));
             case "rect":
@@ -71,6 +73,8 @@ internal static class ScriptParser
             case "prefs":
             case "sound":
             case "focus":
+            case "commit":
+            case "history":
             case "quit":
                 Expect(n, verb, args, 0, "");
                 return new ScriptCommand(n, verb switch
@@ -80,6 +84,8 @@ internal static class ScriptParser
                     "prefs" => ScriptVerb.Prefs,
                     "sound" => ScriptVerb.Sound,
                     "focus" => ScriptVerb.Focus,
+                    "commit" => ScriptVerb.Commit,
+                    "history" => ScriptVerb.History,
                     _ => ScriptVerb.Quit,
                 });
             default:

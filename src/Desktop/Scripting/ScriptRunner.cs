@@ -1,6 +1,8 @@
 using DiceTable.Game;
 using System.Numerics;
+using DiceTable.Game.History;
 using DiceTable.Game.Player;
+using DiceTable.Game.Table;
 using DiceTable.Game.UI;
 using DiceTable.Platform;
 using DiceTable.Platform.Scene;
@@ -117,6 +119,19 @@ internal sealed class ScriptRunner
             }
             case ScriptVerb.Scene:
                 Emit($"scene = {engine.Scenes.ActiveScene}");
+                break;
+            case ScriptVerb.Commit:
+            {
+                var round = GameManager.instance.IsLive() ? GameManager.instance.CurrentRound : null;
+                if (round == null) throw new ScriptException(c.Line, "no round on the table");
+                Emit($"commit = {round.Commitment}");
+                break;
+            }
+            case ScriptVerb.Type:
+                foreach (char ch in c.Text) engine.Input.Type(ch);
+                break;
+            case ScriptVerb.History:
+                Emit($"history = {RoundBook.Find(engine)?.LastLine ?? "none"}");
                 break;
             case ScriptVerb.Prefs:
                 foreach (var (key, value) in engine.Preferences.Snapshot().OrderBy(p => p.Key, StringComparer.Ordinal))

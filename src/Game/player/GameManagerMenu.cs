@@ -81,8 +81,14 @@ public class GameManagerMenu : Component
     {
         int value = CommittedBalance;
         Log.Info("committed Money " + value);
-        Engine.Preferences.SetInt(KEY_PLAYER_PREFS_MONEY, value);
+        // A round settled since the last commit is written with the balance that counts it (the book writes the balance).
+        if (Book is { } book) book.Commit(value);
+        else Engine.Preferences.SetInt(KEY_PLAYER_PREFS_MONEY, value);
     }
+
+    History.RoundBook book;
+    // The book lives with the bootstrap, as the wallet does: looked up once, not at every save.
+    History.RoundBook Book => book.IsLive() ? book : book = History.RoundBook.Find(Engine);
 
     /// <summary>Money given to the player (a reward, a prize): applied at once and stored at once.</summary>
     public void Grant(int amount)

@@ -20,6 +20,8 @@ public sealed class PlayerOptions : Component
     public const string FullscreenKey = "fullscreen";
     public const string LanguageKey = "language";
     public const string SpeedKey = "speed";
+    public const string ClientSeedKey = "clientSeed";
+    public const int ClientSeedMaxLength = 32;
     public const int MaxVolume = 100;
 
     JsonObject members = new();
@@ -38,10 +40,24 @@ public sealed class PlayerOptions : Component
     /// <summary>How fast the table and the wheel run: <see cref="PlaySpeed.Normal"/> or <see cref="PlaySpeed.Fast"/>.</summary>
     public string speed { get; private set; } = PlaySpeed.Normal;
 
+    /// <summary>The player's part of every round's dice (letters and digits, 1 to 32): made at random at the first start.</summary>
+    public string clientSeed { get; private set; }
+
     /// <summary>Raised after any option changed, once the change is in effect.</summary>
     public event Action Changed;
 
-    protected override void OnCreated() => Load();
+    protected override void OnCreated()
+    {
+        Load();
+        if (clientSeed == null) clientSeed = RandomClientSeed();
+    }
+
+    /// <summary>The client seed a round is committed to; a new one is stored before its first round.</summary>
+    public string ClientSeedForRound()
+    {
+        if (!members.ContainsKey(ClientSeedKey)) Save(ClientSeedKey, clientSeed);
+        return clientSeed;
+    }
 
     /// <summary>The live options, or null in a world built without the bootstrap.</summary>
     public static PlayerOptions Find(Platform.Engine engine) => engine.FindFirstActive<PlayerOptions>();
@@ -72,6 +88,43 @@ public sealed class PlayerOptions : Component
         storedLanguage = ReadLanguage();
         language = storedLanguage ?? language;
         speed = ReadSpeed() ?? speed;
+        clientSeed = ReadClientSeed();
+    }
+
+    string ReadClientSeed()
+    {
+        if (!members.ContainsKey(ClientSeedKey)) return null;
+        if (members[ClientSeedKey] is JsonValue v && v.TryGetValue(out string seed) && IsClientSeed(seed)) return seed;
+        Log.Warning($"options: '{ClientSeedKey}' is not 1 to {ClientSeedMaxLength} letters and digits; a new one is made");
+        return null;
+    }
+
+    public static bool IsClientSeed(string text)
+    {
+        if (string.IsNullOrEmpty(text) || text.Length > ClientSeedMaxLength) return false;
+        foreach (char c in text)
+            if (!char.IsAsciiLetterOrDigit(c)) return false;
+        return true;
+    }
+
+    /// <summary>The player's own client seed; false (and nothing changes) when it is not 1 to 32 letters and digits.</summary>
+    public bool SetClientSeed(string seed)
+    {
+        if (!IsClientSeed(seed)) return false;
+        clientSeed = seed;
+        Save(ClientSeedKey, seed);
+        return true;
+    }
+
+    /// <summary>A new random client seed, stored at once.</summary>
+    public void NewClientSeed() => SetClientSeed(RandomClientSeed());
+
+    /// <summary>16 hexadecimal digits from the seed source.</summary>
+    string RandomClientSeed()
+    {
+        Span<byte> bytes = stackalloc byte[8];
+        Engine.Seeds.Fill(bytes);
+        return Convert.ToHexStringLower(bytes);
     }
 
     bool? ReadBool(string key)

@@ -41,6 +41,7 @@ public static class RulesText
             new("rules.payTitle", "rules.pay", [Money(ExampleChip), Money(pays[0]), Money(pays[1]), Money(pays[2])]),
             new("rules.limitTitle", "rules.limit", [limitBetMoney]),
             new("rules.rescueTitle", "rules.rescue", [Money(Payout.RescueThreshold)]),
+            new("rules.fairTitle", "rules.fair", [Payout.MaxRescuePasses.ToString("N0", System.Globalization.CultureInfo.InvariantCulture).Replace(',', '.')]),
             new("rules.wheelTitle", "rules.wheel", []),
             new("rules.videosTitle", "rules.videos",
                 [Money(AddMoneyGrant.Reward), Money(SpinGame.VideoCoins), Money(ShowAdsManager.RewardMoney)]),

@@ -37,6 +37,7 @@ public static class MainScene
         // Money, add-money, sound and back along the top.
         SceneKit.Image(t, "moneyPanel", new Vector2(-400, 318), new Vector2(300, 60), new Color(0f, 0f, 0f, 0.45f), corner: 18f).raycastTarget = false;
         gm.txtMoney = SceneKit.Label(t, "txtMoney", "", 34, new Vector2(-410, 318), new Vector2(260, 56), Palette.Gold);
+        gm.txtCommit = SceneKit.Label(t, "txtCommit", "", 18, new Vector2(-400, 276), new Vector2(300, 24), Palette.LightGold);
         gm.themtien = SceneKit.Button(t, "themtien", new Vector2(-215, 318), new Vector2(60, 60), Color.white, "+", 40, art.Button(ButtonColor.Green));
         gm.themtien.onClick.AddListener(gm.themTienOnClick);
         var soundButton = SceneKit.Button(t, "btnSound", new Vector2(590, 318), new Vector2(64, 64), Color.white);
@@ -161,7 +162,7 @@ public static class MainScene
         label.transform.localPosition = new Vector3(-6.4f, 0.05f, 0.6f);
         gm.txtGameCount = label.AddComponent<Text3D>();
         gm.txtGameCount.fontSize = 0.6f;
-        gm.txtGameCount.color = Color.FromHex(0xFFE9A8);
+        gm.txtGameCount.color = Palette.LightGold;
 
         var group = engine.CreateObject("goGroupPlate", world.transform);
         gm.goGroupPlate = group;

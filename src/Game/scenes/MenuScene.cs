@@ -48,6 +48,8 @@ public static class MenuScene
             art.Button(ButtonColor.Green)).Localize("menu.rules");
         var statsButton = SceneKit.Button(t, "btnStats", new Vector2(295, 318), new Vector2(150, 56), Color.white, "", 24,
             art.Button(ButtonColor.Blue)).Localize(StatsTexts.Button);
+        var historyButton = SceneKit.Button(t, "btnHistory", new Vector2(-25, 318), new Vector2(150, 56), Color.white, "", 24,
+            art.Button(ButtonColor.Blue)).Localize("history.button");
 
         var play = SceneKit.Button(t, "btnPlayGame", new Vector2(0, 30), new Vector2(400, 104), Color.white, "", 46,
             art.Button(ButtonColor.Gold), () => ultis.ChangeScene(GameSetup.TableScene), DarkText).Localize("menu.play");
@@ -73,14 +75,16 @@ public static class MenuScene
 
         menu.shop = BuildShop(t, art, menu);
         statsButton.onClick.AddListener(StatsScreen.Build(t, art).showStats);
+        var history = HistoryScreen.Build(t, art);
+        historyButton.onClick.AddListener(history.showHistory);
         menu.options = OptionsPanel.Build(t, context);
         rulesButton.onClick.AddListener(RulesScreen.Build(t, context, root.transform).Open);
         // The menu by keys and pad: the focus starts on play; Esc asks whether to quit.
-        ScreenFocus.Screen(canvas, play, rulesButton, statsButton, optionsButton, soundButton, play, luckySpin,
+        ScreenFocus.Screen(canvas, play, historyButton, rulesButton, statsButton, optionsButton, soundButton, play, luckySpin,
             menu.shopBtn, rewardVideo, rate, moreGames, sisterGame);
         root.AddComponent<MenuKeys>();
         // Over the shop too: a link that cannot be opened is said here (the balance label already shows grants).
-        NotificationPanel.Build(t, context, new Vector2(900, 96), 28, tellsGrants: false);
+        history.notification = NotificationPanel.Build(t, context, new Vector2(900, 96), 28, tellsGrants: false);
         canvas.AddComponent<BannerRoom>().content = t;
     }
 

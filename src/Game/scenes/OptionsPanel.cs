@@ -8,7 +8,7 @@ using DiceTable.Platform.UI;
 namespace DiceTable.Game.Scenes;
 
 /// <summary>
-/// The options screen, hidden until the menu's button: a dark layer that takes every tap, a panel of six rows
+/// The options screen, hidden until the menu's button: a dark layer that takes every tap, a panel of seven rows
 /// (each row a button the keyboard's focus moves along, its value on the right), and a close button.
 /// </summary>
 public static class OptionsPanel
@@ -34,20 +34,25 @@ public static class OptionsPanel
 
         var rowMusic = Row(p, "rowMusic", 180, "options.music", null);
         (screen.sldMusic, screen.txtMusic) = SliderOn(rowMusic);
-        var rowEffects = Row(p, "rowEffects", 95, "options.effects", null);
+        var rowEffects = Row(p, "rowEffects", 105, "options.effects", null);
         (screen.sldEffects, screen.txtEffects) = SliderOn(rowEffects);
-        var rowSound = Row(p, "rowSound", 10, "options.sound", screen.ToggleSound);
+        var rowSound = Row(p, "rowSound", 30, "options.sound", screen.ToggleSound);
         screen.txtSound = ValueLabel(rowSound);
         rowSound.gameObject.AddComponent<RowChoice>().step = _ => screen.ToggleSound();
-        var rowFullscreen = Row(p, "rowFullscreen", -75, "options.fullscreen", screen.ToggleFullscreen);
+        var rowFullscreen = Row(p, "rowFullscreen", -45, "options.fullscreen", screen.ToggleFullscreen);
         screen.txtFullscreen = ValueLabel(rowFullscreen);
         rowFullscreen.gameObject.AddComponent<RowChoice>().step = _ => screen.ToggleFullscreen();
-        var rowLanguage = Row(p, "rowLanguage", -160, "options.language", () => screen.StepLanguage(1));
+        var rowLanguage = Row(p, "rowLanguage", -120, "options.language", () => screen.StepLanguage(1));
         screen.txtLanguage = ValueLabel(rowLanguage);
         rowLanguage.gameObject.AddComponent<RowChoice>().step = screen.StepLanguage;
-        var rowSpeed = Row(p, "rowSpeed", -245, "options.speed", () => screen.StepSpeed(1));
+        var rowSpeed = Row(p, "rowSpeed", -195, "options.speed", () => screen.StepSpeed(1));
         screen.txtSpeed = ValueLabel(rowSpeed);
         rowSpeed.gameObject.AddComponent<RowChoice>().step = screen.StepSpeed;
+        // Enter types a new client seed, Left or Right draws a random one.
+        var rowClientSeed = Row(p, "rowClientSeed", -270, "options.clientSeed", screen.EditClientSeed);
+        screen.txtClientSeed = SceneKit.Label(rowClientSeed.transform, "Value", "", 22, new Vector2(ValueX + 20, 0), new Vector2(340, 56), Gold);
+        rowClientSeed.gameObject.AddComponent<RowChoice>().step = _ => screen.NewClientSeed();
+        screen.rowClientSeed = rowClientSeed;
 
         var close = modal.CloseButton("btnCloseOptions", art, screen.Close);
 
@@ -57,7 +62,9 @@ public static class OptionsPanel
         keys.rows = true;
         keys.focusMarker = focus.transform;
         keys.markerMargin = 5f;
-        keys.Declare(rowMusic, close, rowMusic, rowEffects, rowSound, rowFullscreen, rowLanguage, rowSpeed, close);
+        keys.Declare(rowMusic, close, rowMusic, rowEffects, rowSound, rowFullscreen, rowLanguage, rowSpeed, rowClientSeed, close);
+        keys.ownKeys = screen.TypingKey;
+        keys.typed = screen.Typed;
         screen.keys = keys;
         screen.rowMusic = rowMusic;
         screen.Bind();

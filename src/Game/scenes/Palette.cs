@@ -11,6 +11,8 @@ public static class Palette
     public static readonly Color GoldInk = Color.FromHex(0x3B2300);
     /// <summary>The focus ring and the win panel's amount.</summary>
     public static readonly Color BrightGold = Color.FromHex(0xFFE36B);
+    /// <summary>Small print on the table: the round's commitment and the game count.</summary>
+    public static readonly Color LightGold = Color.FromHex(0xFFE9A8);
     /// <summary>A stake on the table and the wheel's hub star.</summary>
     public static readonly Color PaleGold = Color.FromHex(0xFFE08A);
     /// <summary>The green panel of the menu's screens.</summary>

@@ -15,6 +15,8 @@ public sealed class PlayStats
     public long biggestWin;
     public long rescuedRounds;
     public long videosWatched;
+    /// <summary>The nonce of the last round counted, -1 before any: a commit finished again is not counted twice.</summary>
+    public long lastRound = -1;
     readonly List<int> balances = new();
 
     public IReadOnlyList<int> Balances => balances;

@@ -20,6 +20,7 @@ public static class StatsFile
     public const string RescuedRoundsKey = "rescuedRounds";
     public const string VideosWatchedKey = "videosWatched";
     public const string BalancesKey = "balances";
+    public const string LastRoundKey = "lastRound";
 
     /// <summary>The record and the document it came from, or null with the reason the text is not a record.</summary>
     public static PlayStats Parse(string text, out JsonObject members, out string problem)
@@ -45,7 +46,8 @@ public static class StatsFile
             || !Count(o, TotalPaidKey, ref stats.totalPaid, ref problem)
             || !Count(o, BiggestWinKey, ref stats.biggestWin, ref problem)
             || !Count(o, RescuedRoundsKey, ref stats.rescuedRounds, ref problem)
-            || !Count(o, VideosWatchedKey, ref stats.videosWatched, ref problem))
+            || !Count(o, VideosWatchedKey, ref stats.videosWatched, ref problem)
+            || !Count(o, LastRoundKey, ref stats.lastRound, ref problem))
             return null;
         if (o[BalancesKey] is JsonNode node)
         {
@@ -78,7 +80,7 @@ public static class StatsFile
     }
 
     static readonly HashSet<string> Known = new(StringComparer.Ordinal)
-        { RoundsPlayedKey, TotalStakedKey, TotalPaidKey, BiggestWinKey, RescuedRoundsKey, VideosWatchedKey, BalancesKey };
+        { RoundsPlayedKey, TotalStakedKey, TotalPaidKey, BiggestWinKey, RescuedRoundsKey, VideosWatchedKey, BalancesKey, LastRoundKey };
 
     /// <summary>
     /// The record, followed by the members of the file it was read from that this version does not know (null for
@@ -95,6 +97,7 @@ public static class StatsFile
         Member(sb, BiggestWinKey, stats.biggestWin);
         Member(sb, RescuedRoundsKey, stats.rescuedRounds);
         Member(sb, VideosWatchedKey, stats.videosWatched);
+        if (stats.lastRound >= 0) Member(sb, LastRoundKey, stats.lastRound);
         sb.Append(",\n  \"").Append(BalancesKey).Append("\": [");
         for (int i = 0; i < stats.Balances.Count; i++)
         {

@@ -4,8 +4,8 @@ using DiceTable.Platform.Scene;
 namespace DiceTable.Game.Stats;
 
 /// <summary>
-/// The player's statistics, kept in stats.json beside the game's data and written at the end of each settled
-/// round, never more often. A watched video is counted at once and reaches the file with the next round (or
+/// The player's statistics, kept in stats.json beside the game's data and written at each round's commit (with
+/// the balance and the round's history line), never more often. A watched video is counted at once and reaches the file with the next round (or
 /// when the game quits). A missing file (a first start) starts a fresh record; a damaged one starts one with a warning and is set
 /// aside first, never written over.
 /// </summary>
@@ -49,10 +49,37 @@ public sealed class StatsRecord : Component
                     (aside != null ? $"; the old file is kept as {aside}" : ""));
     }
 
-    /// <summary>The table's settlement: what the round staked and paid, and the balance it left.</summary>
+    /// <summary>
+    /// A settled round, counted at its commit: the document as it now stands, for the commit to write together
+    /// with the balance and the round's history line (then <see cref="Written"/>); null when nothing changed and
+    /// nothing waits to be written.
+    /// </summary>
+    public string AddRound(long stake, long paid, bool rescued, int balanceAfter, long nonce = -1)
+    {
+        bool counted = Stats.AddRound(stake, paid, rescued, balanceAfter);
+        if (counted && nonce >= 0) Stats.lastRound = nonce;
+        if (!counted && !unsaved) return null;
+        unsaved = true;
+        return StatsFile.Write(Stats, members);
+    }
+
+    /// <summary>
+    /// A round whose commit a crash cut short: counted and written unless the file already counts it (its nonce is
+    /// not after the last one counted).
+    /// </summary>
+    public void FinishRound(long nonce, long stake, long paid, bool rescued, int balanceAfter)
+    {
+        if (nonce <= Stats.lastRound) return;
+        if (AddRound(stake, paid, rescued, balanceAfter, nonce) != null) Save();
+    }
+
+    /// <summary>The document <see cref="AddRound"/> gave is on the disk.</summary>
+    public void Written() => unsaved = false;
+
+    /// <summary>A round counted and written at once (a table without the round book).</summary>
     public void RecordRound(long stake, long paid, bool rescued, int balanceAfter)
     {
-        if (Stats.AddRound(stake, paid, rescued, balanceAfter) || unsaved) Save();
+        if (AddRound(stake, paid, rescued, balanceAfter) != null) Save();
     }
 
     /// <summary>A rewarded video that gave its reward.</summary>

@@ -38,6 +38,16 @@ public class GameManager : Component, IPendingMoney
     public Button themtien;
     public GameObject pupLimit;
     public HistoryStrip historyStrip;
+    /// <summary>The round's commitment before the lift, its seed from the lift on.</summary>
+    public Text txtCommit;
+
+    /// <summary>The round under the plate: its committed seed, client seed and nonce, and the stream of its dice.</summary>
+    public FairRound CurrentRound { get; private set; }
+    // Nonces of a table played without the round book (tested alone); the book keeps the data folder's.
+    long looseNonce;
+    History.RoundBook book;
+    PlayerOptions playerOptions;
+    History.RoundBook Book => book.IsLive() ? book : book = History.RoundBook.Find(Engine);
     public Text txtPhase;
     public Button btnUndo, btnClear, btnRebet, btnDouble;
     /// <summary>Where the win and lose panels rest, off the screen's sides (local X); the scene sets them to suit where they come in.</summary>
@@ -169,8 +179,15 @@ public class GameManager : Component, IPendingMoney
     void OnPhaseChanged()
     {
         var phase = Phase;
-        // The next round starts: the last one's result leaves the board.
-        if (phase == RoundPhase.Shaking) resultBoard.Hide();
+        // The next round starts: the last one's result leaves the board, and the round gets its committed seed.
+        if (phase == RoundPhase.Shaking && !IsLifting)
+        {
+            resultBoard.Hide();
+            StartFairRound();
+        }
+        // The commitment shows from the draw, the seed from the settlement.
+        if (phase == RoundPhase.Closed) ShowCommitment(revealed: false);
+        else if (phase == RoundPhase.Open) ShowCommitment(revealed: true);
         phaseLine.Show(phase, IsLifting, SettlementCount > 0);
         RefreshControls();
     }
@@ -186,6 +203,29 @@ public class GameManager : Component, IPendingMoney
     public void onClickRandomDice() => round.Advance();
 
     public void RandomResult() => round.RandomResult();
+
+    /// <summary>A fresh committed seed for the round the plate is closing on.</summary>
+    public void StartFairRound()
+    {
+        if (!playerOptions.IsLive()) playerOptions = PlayerOptions.Find(Engine);
+        string clientSeed = playerOptions?.ClientSeedForRound() ?? "0";
+        CurrentRound = Book?.NewRound(clientSeed) ?? FairRound.Draw(Engine.Seeds, clientSeed, looseNonce++);
+        settlement.Stream = CurrentRound.Stream;
+        round.Stream = CurrentRound.Stream;
+        if (txtCommit != null) txtCommit.text = "";
+    }
+
+    /// <summary>Dice a test chooses for the rescue, in place of the round's stream.</summary>
+    internal void RescueDrawsFrom(Platform.Services.IRandom stream) => settlement.Stream = stream;
+
+    public void ShowCommitment(bool revealed)
+    {
+        if (txtCommit == null || CurrentRound == null) return;
+        var texts = GameTexts.Of(Engine);
+        txtCommit.text = revealed
+            ? string.Format(texts.Get("table.seed"), CurrentRound.Seed[..FairRound.ShortHex])
+            : string.Format(texts.Get("table.commit"), CurrentRound.Commitment);
+    }
 
     public Vector3 GetDiceRotate(int index) => DiceFaces.GetDiceRotate(index, Engine.Random);
 
@@ -235,8 +275,14 @@ public class GameManager : Component, IPendingMoney
     public void checkWin()
     {
         var wallet = GameServices.Of(Engine).Wallet;
-        var (sumDatCuoc, sumAn) = settlement.Settle(stakes, result, resultPretend, wallet.moneyDefault);
+        var book = Book;
+        // A round still counting its payout is committed first, with the balance that does not count this one yet.
+        if (book is { HasPending: true }) wallet.SaveCommitted();
+        int balanceBefore = wallet.moneyDefault;
+        var drawn = result.ToArray();
+        var (sumDatCuoc, sumAn) = settlement.Settle(stakes, result, resultPretend, balanceBefore);
         SettlementCount++;
+        if (book != null && CurrentRound != null) book.Settled(RoundLine(balanceBefore, drawn, sumDatCuoc, sumAn));
         TableMoney.Book(wallet, sumDatCuoc, sumAn);
         roundHistory.Record(result, historyStrip, sprDiceIcon);
         resultBoard.Show(result, stakes);
@@ -245,7 +291,35 @@ public class GameManager : Component, IPendingMoney
         foreach (var chip in stakes.Chips) Destroy(chip.chip);
         stakes.CloseRound();
         stakeLabels.Show(stakes);
-        Stats.StatsRecord.Find(Engine)?.RecordRound(sumDatCuoc, sumAn, LastRescuePasses > 0, wallet.CommittedBalance);
+        // With the round book the round is counted at its commit, with the balance and its history line.
+        if (book == null) Stats.StatsRecord.Find(Engine)?.RecordRound(sumDatCuoc, sumAn, LastRescuePasses > 0, wallet.CommittedBalance);
+    }
+
+    History.HistoryLine RoundLine(int balanceBefore, int[] drawn, int staked, int paid)
+    {
+        var chips = stakes.Chips;
+        var bets = new int[chips.Count];
+        var amounts = new int[chips.Count];
+        for (int i = 0; i < chips.Count; i++)
+        {
+            bets[i] = chips[i].square;
+            amounts[i] = chips[i].amount;
+        }
+        return new History.HistoryLine
+        {
+            nonce = CurrentRound.Nonce,
+            hash = CurrentRound.Hash,
+            seed = CurrentRound.Seed,
+            clientSeed = CurrentRound.ClientSeed,
+            bets = bets,
+            amounts = amounts,
+            balanceBefore = balanceBefore,
+            faces = drawn,
+            rescuePasses = LastRescuePasses,
+            finalFaces = result.ToArray(),
+            staked = staked,
+            paid = paid,
+        };
     }
 
     public void movePopup(int i) => panels.Close(i);

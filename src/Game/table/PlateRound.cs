@@ -31,6 +31,9 @@ public sealed class PlateRound(Engine engine, PlateObjects scene, TableDice dice
     // The round's steps as tween completions, made once: a method group makes a new delegate at every use.
     Action shakeStep, drawStep, liftedStep;
 
+    /// <summary>The round's own stream the faces are drawn from (set when the plate closes); the engine's random when none is set.</summary>
+    public Platform.Services.IRandom Stream { get; set; }
+
     /// <summary>Raised when the phase changes or the lift starts.</summary>
     public event Action PhaseChanged;
 
@@ -121,9 +124,10 @@ public sealed class PlateRound(Engine engine, PlateObjects scene, TableDice dice
     public void RandomResult()
     {
         scene.board.acceptsTaps = true;
+        var stream = Stream ?? engine.Random;
         for (int i = 0; i < 3; i++)
         {
-            int face = engine.Random.Range(0, 6);
+            int face = stream.Range(0, 6);
             result.Add(face);
             if (i < dice.Count) dice.Turn(i, result[i]);
             engine.Log.Info(FaceLines.Result3[face]);

@@ -7,8 +7,11 @@ namespace DiceTable.Game.Table;
 /// A round's stake and winnings against its faces, with the rescue re-roll: while a nearly broke player's round
 /// would not pay more than it took, the dice are thrown again toward the squares bet on. It always ends.
 /// </summary>
-public sealed class RoundSettlement(Engine engine, TableDice dice)
+public sealed class RoundSettlement(Engine engine, TableDice dice) : IDiceRuleSteps
 {
+    /// <summary>The round's own stream the rescue draws from; the engine's random when none is set.</summary>
+    public Platform.Services.IRandom Stream { get; set; }
+
     // The chips' faces and amounts of the settlement running now; kept to be refilled by the next one.
     readonly List<int> faces = new();
     readonly List<int> amounts = new();
@@ -26,51 +29,28 @@ public sealed class RoundSettlement(Engine engine, TableDice dice)
             amounts.Add(chip.amount);
             faces.Add(chip.square);
         }
+        LastRescuePasses = DiceRule.Rescue(faces, amounts, betRecord, balance, Stream ?? engine.Random, result, this);
         var (stake, win) = Payout.Totals(faces, amounts, result);
-        int passes = 0;
-        if (Payout.NeedsRescue(stake, win, balance) && Payout.RescueCanWin(faces, amounts))
-        {
-            while (Payout.NeedsRescue(stake, win, balance))
-            {
-                if (passes == Payout.MaxRescuePasses)
-                {
-                    SetDice(result, Payout.BestRescueThrow(faces, amounts));
-                    (stake, win) = Payout.Totals(faces, amounts, result);
-                    break;
-                }
-                RescuePass(result, betRecord);
-                passes++;
-                (stake, win) = Payout.Totals(faces, amounts, result);
-            }
-        }
-        LastRescuePasses = passes;
         return (MoneyMath.Clamp(stake), MoneyMath.Clamp(win));
     }
 
-    void RescuePass(List<int> result, IReadOnlyList<int> betRecord)
+    void IDiceRuleSteps.RescuePass()
     {
         engine.Log.Info("Pha san");
         engine.Log.Info("update data");
-        result.Clear();
         GP.lastResult.Clear();
-        for (int i = 0; i < 3; i++)
-        {
-            int face = Payout.RescueFace(i, betRecord, engine.Random, out bool fromRecord);
-            result.Add(face);
-            engine.Log.Info(fromRecord ? FaceLines.Result1[face] : FaceLines.Result2[face]);
-            dice.ShowRescued(i, face);
-        }
     }
 
-    void SetDice(List<int> result, int[] throwFaces)
+    void IDiceRuleSteps.RescueFace(int die, int face, bool fromBetRecord)
+    {
+        engine.Log.Info(fromBetRecord ? FaceLines.Result1[face] : FaceLines.Result2[face]);
+        dice.ShowRescued(die, face);
+    }
+
+    void IDiceRuleSteps.BestThrowUsed(int[] faces)
     {
         engine.Log.Info("rescue: the pass limit was reached; a winning throw is used");
-        result.Clear();
         GP.lastResult.Clear();
-        for (int i = 0; i < throwFaces.Length; i++)
-        {
-            result.Add(throwFaces[i]);
-            dice.ShowRescued(i, throwFaces[i]);
-        }
+        for (int i = 0; i < faces.Length; i++) dice.ShowRescued(i, faces[i]);
     }
 }

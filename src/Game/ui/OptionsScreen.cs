@@ -20,11 +20,18 @@ public sealed class OptionsScreen : Component
     public Text txtFullscreen;
     public Text txtLanguage;
     public Text txtSpeed;
+    /// <summary>The client seed, or the one being typed with a caret.</summary>
+    public Text txtClientSeed;
+    public Button rowClientSeed;
     public Button rowMusic;
     public KeyScope keys;
 
     PlayerOptions options;
     ITexts texts;
+    // The client seed being typed, or null when the row only shows it.
+    System.Text.StringBuilder draft;
+
+    public bool IsTypingClientSeed => draft != null;
 
     /// <summary>The scene's set-up, once the fields are in place.</summary>
     public void Bind()
@@ -54,7 +61,55 @@ public sealed class OptionsScreen : Component
         gameObject.SetActive(true);
     }
 
-    public void Close() => gameObject.SetActive(false);
+    public void Close()
+    {
+        draft = null;
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>Enter on the client seed row: the player types a new one (Enter keeps it, Esc drops it).</summary>
+    public void EditClientSeed()
+    {
+        draft = new System.Text.StringBuilder();
+        Refresh();
+    }
+
+    /// <summary>Left or Right on the client seed row: a new random one.</summary>
+    public void NewClientSeed()
+    {
+        draft = null;
+        options?.NewClientSeed();
+        Refresh();
+    }
+
+    /// <summary>While a client seed is typed, the keys are the field's: Enter, Esc and Backspace; the rest do nothing.</summary>
+    public bool TypingKey(Key key)
+    {
+        if (draft == null) return false;
+        switch (key)
+        {
+            case Key.Enter:
+                // Empty or not letters and digits: the seed stays as it was.
+                if (options?.SetClientSeed(draft.ToString()) != true) Log.Info("options: the typed client seed is not 1 to 32 letters and digits; it is not kept");
+                draft = null;
+                break;
+            case Key.Escape:
+                draft = null;
+                break;
+            case Key.Backspace when draft.Length > 0:
+                draft.Length--;
+                break;
+        }
+        Refresh();
+        return true;
+    }
+
+    public void Typed(char c)
+    {
+        if (draft == null || !char.IsAsciiLetterOrDigit(c) || draft.Length >= PlayerOptions.ClientSeedMaxLength) return;
+        draft.Append(c);
+        Refresh();
+    }
 
     /// <summary>Exactly what M does: the scene's sound controller switches and remembers it.</summary>
     public void ToggleSound()
@@ -107,6 +162,7 @@ public sealed class OptionsScreen : Component
         txtFullscreen.text = OnOff(Engine.Display.fullscreen);
         txtLanguage.text = GameTexts.Of(Engine).Get("language." + Language);
         if (txtSpeed != null) txtSpeed.text = GameTexts.Of(Engine).Get("speed." + (options?.speed ?? PlaySpeed.Normal));
+        if (txtClientSeed != null) txtClientSeed.text = draft != null ? draft + "_" : options?.clientSeed ?? "";
     }
 
     static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -20,7 +20,8 @@ public sealed class HeadlessHost : IDisposable
     public RecordingLinkOpener Links { get; } = new();
     public IPreferences Prefs => Engine.Preferences;
 
-    public HeadlessHost(int seed = 1, IPreferences prefs = null, IOptionsStore options = null, IDocumentStore stats = null)
+    public HeadlessHost(int seed = 1, IPreferences prefs = null, IOptionsStore options = null, IDocumentStore stats = null,
+        ILineStore history = null, IDocumentStore journal = null)
     {
         var log = new Log();
         log.AddSink(LogSink);
@@ -31,6 +32,8 @@ public sealed class HeadlessHost : IDisposable
             Preferences = prefs ?? new MemoryPreferences(),
             Options = options ?? new MemoryOptionsStore(),
             Stats = stats ?? new MemoryDocumentStore(),
+            History = history,
+            Journal = journal,
             Audio = Audio,
             LinkOpener = Links,
         });

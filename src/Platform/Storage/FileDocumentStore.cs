@@ -37,6 +37,19 @@ public class FileDocumentStore : IDocumentStore
         store.AddCompanion(this);
     }
 
+    /// <summary>A document only read (a command that exports or checks the data folder): it takes no lock and writes nothing.</summary>
+    public static FileDocumentStore ReadOnly(string folder, Log log, string fileName, string what, int maxBytes = DataFile.MaxBytes) =>
+        new(folder, log, fileName, what, maxBytes);
+
+    FileDocumentStore(string folder, Log log, string fileName, string what, int maxBytes)
+    {
+        this.log = log;
+        this.fileName = fileName;
+        this.what = what;
+        this.maxBytes = maxBytes;
+        FilePath = Path.Combine(folder, fileName);
+    }
+
     public bool TryRead(out string text, out string problem)
     {
         text = null;
@@ -44,12 +57,13 @@ public class FileDocumentStore : IDocumentStore
         var read = DataFile.Read(FilePath, out text, out problem, maxBytes);
         if (read != DataFileRead.Refused) return read == DataFileRead.Ok;
         // A pipe, a device, a dangling link or an oversized file stays as it is, out of the next write's way.
-        if (store.SetAside(FilePath) is { } aside) problem += $"; it is kept as {Path.GetFileName(aside)}";
+        if (store?.SetAside(FilePath) is { } aside) problem += $"; it is kept as {Path.GetFileName(aside)}";
         return false;
     }
 
     public bool Write(string text)
     {
+        if (store == null) throw new InvalidOperationException($"{fileName} was opened to be read only");
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -67,6 +81,24 @@ public class FileDocumentStore : IDocumentStore
             if (!failing) log.Error($"{what}: {FailedProblem}");
             failing = true;
             unwritten = text;
+            return false;
+        }
+    }
+
+    public bool Delete()
+    {
+        try
+        {
+            // A journal removed must never be written back by a retry of a write that failed before.
+            unwritten = null;
+            if (!File.Exists(FilePath)) return true;
+            File.Delete(FilePath);
+            OsStoreFiles.Instance.FlushFolder(Path.GetDirectoryName(FilePath)!);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"{what}: could not remove {FilePath}: {e.Message}");
             return false;
         }
     }

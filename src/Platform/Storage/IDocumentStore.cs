@@ -17,6 +17,9 @@ public interface IDocumentStore
     /// the name it is kept under, or null when there was nothing to keep (or it could not be moved).
     /// </summary>
     string KeepAside() => null;
+
+    /// <summary>Removes the stored document (a journal once it is applied); false when it could not be removed.</summary>
+    bool Delete() => Write("");
 }
 
 public class MemoryDocumentStore : IDocumentStore
@@ -39,6 +42,12 @@ public class MemoryDocumentStore : IDocumentStore
     {
         Text = text;
         Writes++;
+        return true;
+    }
+
+    public bool Delete()
+    {
+        Text = null;
         return true;
     }
 

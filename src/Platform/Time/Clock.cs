@@ -19,4 +19,10 @@ public sealed class Clock
     }
 
     public bool HasReached(double target) => time + Epsilon >= target;
+
+    /// <summary>The calendar time at game time 0; the desktop sets it from the system at start, tests leave it fixed.</summary>
+    public DateTime StartUtc { get; set; } = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>The calendar time now, in UTC: the start plus the game time, so it comes from this clock too.</summary>
+    public DateTime UtcNow => StartUtc.AddSeconds(time);
 }

@@ -74,4 +74,11 @@ public sealed class InputRouter
         var scope = engine.UI.TopKeyScope();
         if (scope == null || !scope.Press(key)) KeyPressed?.Invoke(key);
     }
+
+    /// <summary>A typed character: for the topmost shown key scope that takes text.</summary>
+    public void Type(char c)
+    {
+        engine.MakeAmbient();
+        engine.UI.TopKeyScope()?.typed?.Invoke(c);
+    }
 }

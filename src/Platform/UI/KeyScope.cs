@@ -45,6 +45,10 @@ public sealed class KeyScope : Component
     public IScrollable scroll;
     /// <summary>How far one press of Up or Down scrolls, in design pixels.</summary>
     public float scrollStep = 60f;
+    /// <summary>A screen's own keys (a list's scrolling), tried first; true when it took the key.</summary>
+    public Func<Key, bool> ownKeys;
+    /// <summary>Characters typed while this scope is shown (a text field's).</summary>
+    public Action<char> typed;
 
     int focusIndex;
 
@@ -80,6 +84,7 @@ public sealed class KeyScope : Component
     public bool Press(Key key)
     {
         if (leaves.Contains(key)) return false;
+        if (ownKeys != null && ownKeys(key)) return true;
         switch (key)
         {
             case Key.Enter or Key.Space: PressFocused(); return true;

@@ -33,6 +33,8 @@ public class DataFolderTests
             Assert.True(first.WaitForStore("Money", TimeSpan.FromSeconds(30)), first.Stderr);
             // The start saves twice, the second leaving the good copy: the folder is listed once both are there.
             Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(data, "prefs.json.bak")), TimeSpan.FromSeconds(30)), first.Stderr);
+            // The table's first round has stored its client seed and reserved its nonce: the start's last writes.
+            Assert.True(first.WaitForStore("nextNonce", TimeSpan.FromSeconds(30)), first.Stderr);
             var before = Lasting(data);
             Assert.Contains(Path.Combine(data, "dicetable.lock"), before);
 
@@ -95,8 +97,8 @@ public class DataFolderTests
         using var folder = new TempFolder();
         string data = folder.Sub("data");
         using var game = new RunningGame(data, "wait 2.2\nkey Digit1\nkey Space\nwait 3\nbalance\nwait 1000000000\n", defaultSigint: signal == "INT");
-        // The round's settlement has stored the balance (the seed makes it 99000); the script is in its long wait.
-        Assert.True(game.WaitForStore("\"Money\":99000", TimeSpan.FromSeconds(30)), game.Stderr);
+        // The round's commit has stored the balance (the seed's dice make it 101000); the script is in its long wait.
+        Assert.True(game.WaitForStore("\"Money\":101000", TimeSpan.FromSeconds(30)), game.Stderr);
 
         var clock = Stopwatch.StartNew();
         game.Signal(signal);

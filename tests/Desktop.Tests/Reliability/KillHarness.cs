@@ -10,11 +10,13 @@ namespace DiceTable.Reliability;
 public sealed class KillFigures
 {
     public int Kills, FinishedBeforeKill, Corruptions, Losses, Recoveries, CommitsSeen, KillsAfterACommit, KillsBetweenLogAndStore;
+    public int Rounds, JournalsLeft, Disagreements, Mismatches;
 
     public override string ToString() =>
         $"kills {Kills} (after a commit {KillsAfterACommit}, between a commit's log line and its write {KillsBetweenLogAndStore}, finished first {FinishedBeforeKill}), " +
         $"commits seen {CommitsSeen}, " +
-        $"losses {Losses}, corruptions {Corruptions}, recoveries {Recoveries}";
+        $"losses {Losses}, corruptions {Corruptions}, recoveries {Recoveries}; " +
+        $"rounds in the history {Rounds}, kills in a commit {JournalsLeft}, disagreements {Disagreements}, mismatched dice {Mismatches}";
 }
 
 /// <summary>
@@ -26,6 +28,11 @@ public sealed class KillHarness
 {
     static readonly Regex Committed = new(@"\[info\] committed Money (-?\d+)\s*$", RegexOptions.Compiled);
     static readonly Regex Loaded = new(@"\[info\] LoadMoney moneyDefault : (-?\d+)\s*$", RegexOptions.Compiled);
+    static readonly Regex RoundCommitted = new(@"\[info\] committed round (\d+)\s*$", RegexOptions.Compiled);
+
+    /// <summary>Every commit the killed runs logged, in order: a round's (with its nonce) or the balance's alone.</summary>
+    readonly List<(long? round, int money)> commitEvents = new();
+    int verifiedRounds;
 
     readonly string dicetableDll;
     readonly string dataDir;
@@ -156,7 +163,14 @@ public sealed class KillHarness
         foreach (var line in lines)
         {
             var m = Committed.Match(line);
-            if (m.Success) commits.Add(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+            if (m.Success)
+            {
+                commits.Add(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+                commitEvents.Add((null, commits[^1]));
+            }
+            var rc = RoundCommitted.Match(line);
+            if (rc.Success && commitEvents.Count > 0)
+                commitEvents[^1] = (long.Parse(rc.Groups[1].Value, CultureInfo.InvariantCulture), commitEvents[^1].money);
             var l = Loaded.Match(line);
             if (l.Success) loaded = int.Parse(l.Groups[1].Value, CultureInfo.InvariantCulture);
             if (line.Contains("recovered from")) Figures.Recoveries++;
@@ -201,6 +215,36 @@ public sealed class KillHarness
             return $"{at}: prefs.json holds no Money";
         }
 
+        // A kill inside a commit leaves its journal, and the next start finishes it: that is what the folder holds.
+        var view = RoundAgreement.Read(dataDir, out problem);
+        if (view == null)
+        {
+            Figures.Corruptions++;
+            return $"{at}: {problem}";
+        }
+        if (view.Journal != null)
+        {
+            Figures.JournalsLeft++;
+            money = view.Journal.money;
+        }
+        Figures.Rounds = view.Rounds.Count;
+        if (view.StatsDisagreement() is { } disagreement)
+        {
+            Figures.Disagreements++;
+            return $"{at}: {disagreement}";
+        }
+        if (view.Rounds.Count > 0 && BalanceDisagreement(view.Rounds[^1], money) is { } off)
+        {
+            Figures.Disagreements++;
+            return $"{at}: {off}";
+        }
+        if (view.Mismatch(Math.Min(verifiedRounds, view.Rounds.Count)) is { } mismatch)
+        {
+            Figures.Mismatches++;
+            return $"{at}: {mismatch}";
+        }
+        verifiedRounds = view.Rounds.Count;
+
         // Written after its log line: a kill between the two leaves the one before.
         var allowed = new List<int>();
         if (commits.Count > 0) allowed.Add(commits[^1]);
@@ -215,6 +259,19 @@ public sealed class KillHarness
         stored = money;
         trace?.WriteLine($"  {at}: {commits.Count} commits, Money {money}");
         return null;
+    }
+
+    /// <summary>
+    /// The balance after the history's last round is that round's, or one that a later commit of the balance alone
+    /// (a grant, leaving the table) wrote since.
+    /// </summary>
+    string BalanceDisagreement(DiceTable.Game.History.HistoryLine last, int money)
+    {
+        if (money == last.balanceAfter) return null;
+        int at = commitEvents.FindLastIndex(e => e.round == last.nonce);
+        for (int i = at + 1; at >= 0 && i < commitEvents.Count; i++)
+            if (commitEvents[i].round == null && commitEvents[i].money == money) return null;
+        return $"the balance {money} is neither round {last.nonce}'s ({last.balanceAfter}) nor one committed alone after it";
     }
 
     /// <summary>

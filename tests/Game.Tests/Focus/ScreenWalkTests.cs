@@ -60,7 +60,7 @@ public class ScreenWalkTests
         Keys(Key.Escape);
         Assert.True(InScene(game, GameSetup.MenuScene));
 
-        Keys(Key.Up, Key.Right, Key.Right);
+        Keys(Key.Up, Key.Right, Key.Right, Key.Right);
         Assert.Equal("btnOptions", Focused(game));
         Keys(Key.Enter);
         Assert.True(Shown(game, OptionsPanel.ObjectName));
@@ -69,7 +69,11 @@ public class ScreenWalkTests
         Assert.Equal("btnStats", Focused(game));
         Keys(Key.Enter);
         Assert.True(Shown(game, StatsScreen.ObjectName));
-        Keys(Key.Escape);
+        Keys(Key.Escape, Key.ShiftTab, Key.ShiftTab);
+        Assert.Equal("btnHistory", Focused(game));
+        Keys(Key.Enter);
+        Assert.True(Shown(game, HistoryScreen.ObjectName));
+        Keys(Key.Escape, Key.Tab, Key.Tab);
         Keys(Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab);
         Assert.Equal("btnShop", Focused(game));
         Keys(Key.Enter);
@@ -123,7 +127,7 @@ public class ScreenWalkTests
         Assert.True(InScene(game, GameSetup.MenuScene));
 
         Pad(PadButton.Up);
-        Pad(PadButton.Right, 2);
+        Pad(PadButton.Right, 3);
         Pad(PadButton.A);
         Assert.True(Shown(game, OptionsPanel.ObjectName));
         Pad(PadButton.B);

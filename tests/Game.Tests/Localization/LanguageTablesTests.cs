@@ -189,6 +189,8 @@ public class LanguageTablesTests
         var s = game.Settings;
         var data = new HashSet<string> { s.links.rate, s.links.moreGames, s.links.sisterGame,
             s.ads.manager.androidID.banner, s.ads.manager.androidID.interstitial, s.ads.manager.androidID.rewardedVideo };
+        // The player's client seed is the player's own data too.
+        if (PlayerOptions.Find(game.Host.Engine)?.clientSeed is { } clientSeed) data.Add(clientSeed);
         var strays = seen
             .SelectMany(x => x.text.Split('\n').Select(line => (x.path, line)))
             .Where(x => x.line.Any(char.IsLetter) && !data.Contains(x.line) && !patterns.Any(p => p.IsMatch(x.line)))

@@ -32,6 +32,8 @@ public class NavigationFlowTests : IDisposable
     [Fact]
     public void Menu_to_table_and_back_by_click_and_by_Esc_keeps_the_balance()
     {
+        // Every way into the table without an interstitial in front of it: this is about the balance.
+        game.Host.Engine.Random = new ScriptedRandom(game.Host.Engine);
         Assert.Equal("Menu", Scene);
         Assert.Equal("$100.000", MenuMoney);
 

@@ -60,11 +60,14 @@ public class OptionsScreenTests
         Assert.Equal("rowLanguage", Keys(game).focused.name);
         game.Host.PressKey(Key.Down);
         Assert.Equal("rowSpeed", Keys(game).focused.name);
-        // The close button ends the rows; Down stops there, Shift+Tab goes back.
+        // The client seed row, then the close button end the rows; Down stops there, Shift+Tab goes back.
         game.Host.PressKey(Key.Down);
         game.Host.PressKey(Key.Down);
         Assert.Equal("btnCloseOptions", Keys(game).focused.name);
         game.Host.PressKey(Key.ShiftTab);
+        Assert.Equal("rowClientSeed", Keys(game).focused.name);
+        game.Host.PressKey(Key.Up);
+        Assert.Equal("rowSpeed", Keys(game).focused.name);
         game.Host.PressKey(Key.Up);
         Assert.Equal("rowLanguage", Keys(game).focused.name);
 

@@ -77,7 +77,8 @@ public class SoundOptionTests
         using var game = new GameHost("Main", options: store);
         Assert.True(SoundOn(game));
         Assert.Empty(game.Host.LogSink.Warnings.Where(w => w.StartsWith("options:")));
-        Assert.Equal(0, store.Writes);
+        // The table's first round stores the new client seed; the sound switch stays unwritten.
+        Assert.DoesNotContain("soundOn", store.Text ?? "");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using DiceTable.Game.History;
 using DiceTable.Game.Testing;
 using DiceTable.Platform.Services;
 using DiceTable.Platform.Storage;
@@ -15,7 +16,10 @@ public class SoakTests
     public void Two_thousand_rounds_leave_objects_and_heap_flat()
     {
         using var data = new TempFolder();
-        using var game = new GameHost("Main", seed: 7, prefs: new FilePreferences(data.Path, new Log()));
+        var prefs = new FilePreferences(data.Path, new Log());
+        using var game = new GameHost("Main", seed: 7, prefs: prefs);
+        // The round history is a file that grows by design: on the disk, as in the game, not in this heap.
+        game.Host.Engine.History = new FileLineStore(prefs, new Log(), HistoryText.FileName, HistoryText.PreviousName, "history", HistoryText.MaxBytes);
         var soak = new Soak(game.Host, 7) { OnSample = s => output.WriteLine(s.ToString()) };
 
         var problem = soak.Run(2000);

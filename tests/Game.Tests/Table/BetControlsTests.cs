@@ -93,6 +93,8 @@ public class BetControlsTests : TableFixture
         Assert.Equal(gap, game.Wallet.Ledger.Expected - game.Wallet.CommittedBalance);
 
         Settle(1, 1, 1);
+        // The round is counted at its commit, the end of the payout count-up.
+        game.Host.RunSeconds(1);
         Assert.Equal(rounds0 + (expectedStake > 0 ? 1 : 0), Stats.roundsPlayed);
         Assert.Equal(staked0 + expectedStake, Stats.totalStaked);
         Assert.Equal(gap, game.Wallet.Ledger.Expected - game.Wallet.CommittedBalance);
@@ -120,6 +122,9 @@ public class BetControlsTests : TableFixture
 
         Bet(3);
         Bet(1);
+        // A losing throw: no interstitial comes over the table to take the keys.
+        gm.result.Clear();
+        gm.result.AddRange([0, 0, 0]);
         gm.onClickRandomDice();
         // The lift press closes betting: the controls go with it, and their keys do nothing.
         Assert.False(Shown(gm.btnUndo) || Shown(gm.btnClear) || Shown(gm.btnDouble));

@@ -155,7 +155,7 @@ public class SettlementTests : TableFixture
         Balance = 9000;
         Bet(1);
         Bet(4);
-        game.Host.Engine.Random = new LowestRandom();
+        gm.RescueDrawsFrom(new LowestRandom());
         Settle(0, 2, 3);
         Assert.Equal(Payout.MaxRescuePasses, gm.LastRescuePasses);
         var (stake, win) = Payout.Totals(new[] { 1, 4 }, new[] { 1000, 1000 }, gm.result);

@@ -1,0 +1,230 @@
+using System.Text.Json;
+using DiceTable.Game.Player;
+using DiceTable.Game.Stats;
+using DiceTable.Game.Table;
+using DiceTable.Platform.Scene;
+
+namespace DiceTable.Game.History;
+
+/// <summary>
+/// The rounds of the data folder: their nonces (reserved before a round's seed is shown, so none repeats), the
+/// round settled but not yet committed, and its commit, where the balance, the statistics and the round's line of
+/// history.jsonl are written together. The three files cannot be replaced as one, so the round is first written
+/// to a journal (commit.json) and the journal removed once all three hold it; a start that finds a journal
+/// finishes its commit before the balance is read (the statistics know the last round they counted).
+/// </summary>
+public sealed class RoundBook : Component
+{
+    public const string ObjectName = "RoundBook";
+    public const string JournalName = "commit.json";
+    public const string NextNonceKey = "nextNonce";
+    public const int KeptRounds = 10000;
+
+    long nextNonce;
+    long lastNonce = -1;
+    int linesInFile;
+    HistoryLine pending;
+    // The journal's entry of a commit whose files were not all written, or null.
+    CommitJournal unfinished;
+    StatsRecord stats;
+
+    /// <summary>The last line of history.jsonl as written, or null before any round.</summary>
+    public string LastLine { get; private set; }
+    public bool HasPending => pending != null;
+    public long NextNonce => nextNonce;
+
+    public static RoundBook Find(Platform.Engine engine) => engine?.FindFirstActive<RoundBook>();
+
+    protected override void OnCreated()
+    {
+        ReadHistory();
+        FinishJournal();
+        nextNonce = Math.Max(Engine.Preferences.GetInt(NextNonceKey), lastNonce + 1);
+    }
+
+    void ReadHistory()
+    {
+        var store = Engine.History;
+        if (!store.TryRead(out var text, out var problem))
+        {
+            if (problem != null) Log.Warning($"history: {HistoryText.FileName} cannot be read ({problem}); new rounds are added to it");
+            else if (store.TryReadPrevious(out var old, out _)) Adopt(HistoryText.Lines(old, out _), inFile: false);
+            return;
+        }
+        var lines = HistoryText.Lines(text, out var torn);
+        string dropped = torn;
+        if (dropped == null && lines.Count > 0 && HistoryLine.Parse(lines[^1], out _) == null)
+        {
+            dropped = lines[^1];
+            lines.RemoveAt(lines.Count - 1);
+        }
+        if (dropped != null)
+        {
+            // A line cut short by a crash: its round never committed (the journal finishes it if it did).
+            Log.Warning($"history: the last line of {HistoryText.FileName} is torn ({dropped.Length} characters); it is dropped");
+            store.Replace(lines.Count == 0 ? "" : string.Join('\n', lines) + "\n");
+        }
+        if (lines.Count == 0 && store.TryReadPrevious(out var previous, out _)) Adopt(HistoryText.Lines(previous, out _), inFile: false);
+        else Adopt(lines, inFile: true);
+    }
+
+    void Adopt(List<string> lines, bool inFile)
+    {
+        if (inFile) linesInFile = lines.Count;
+        for (int i = lines.Count - 1; i >= 0; i--)
+        {
+            var line = HistoryLine.Parse(lines[i], out _);
+            if (line == null) continue;
+            lastNonce = line.nonce;
+            if (inFile) LastLine = lines[^1];
+            return;
+        }
+    }
+
+    void FinishJournal()
+    {
+        var journal = Engine.Journal;
+        if (!journal.TryRead(out var text, out var problem) || string.IsNullOrWhiteSpace(text))
+        {
+            if (problem != null) Log.Warning($"history: {JournalName} cannot be read ({problem})");
+            return;
+        }
+        var entry = CommitJournal.Parse(text, out problem);
+        if (entry == null)
+        {
+            var aside = journal.KeepAside();
+            Log.Warning($"history: {JournalName} is damaged ({problem}); it is not applied" + (aside != null ? $" and is kept as {aside}" : ""));
+            return;
+        }
+        Log.Warning($"history: the commit of round {entry.nonce} was cut short; it is finished from {JournalName}");
+        Apply(entry);
+    }
+
+    /// <summary>Reserves the next nonce on the disk and draws the round's seed.</summary>
+    public FairRound NewRound(string clientSeed)
+    {
+        long nonce = nextNonce++;
+        Engine.Preferences.SetInt(NextNonceKey, (int)Math.Min(nextNonce, int.MaxValue));
+        return FairRound.Draw(Engine.Seeds, clientSeed, nonce);
+    }
+
+    /// <summary>A settled round, to be written at its commit.</summary>
+    public void Settled(HistoryLine round) => pending = round;
+
+    /// <summary>
+    /// Writes the balance, the round waiting for its commit (its line and its count in the statistics) together;
+    /// the balance alone when no round waits.
+    /// </summary>
+    public void Commit(int money)
+    {
+        var round = pending;
+        pending = null;
+        if (round == null)
+        {
+            // A commit the disk refused part of is still in the journal: it takes the new balance and is tried again,
+            // so that the next start never restores a balance older than this one.
+            if (unfinished != null)
+            {
+                unfinished.money = money;
+                Engine.Journal.Write(unfinished.ToJson());
+                Apply(unfinished);
+                return;
+            }
+            Engine.Preferences.SetInt(GameManagerMenu.KEY_PLAYER_PREFS_MONEY, money);
+            return;
+        }
+        // An earlier commit the disk refused part of is finished first: the journal is about to hold this one.
+        if (unfinished != null) Apply(unfinished);
+        Log.Info($"committed round {round.nonce}");
+        round.time = Engine.Clock.UtcNow;
+        round.balanceAfter = money;
+        var entry = new CommitJournal { nonce = round.nonce, money = money, history = round.ToJson() };
+        // The journal first: from here on a start finishes this commit, whatever a kill leaves undone.
+        Engine.Journal.Write(entry.ToJson());
+        bool complete = AppendLine(entry.nonce, entry.history);
+        if (!stats.IsLive()) stats = StatsRecord.Find(Engine);
+        if (stats?.AddRound(round.staked, round.paid, round.rescuePasses > 0, money, round.nonce) is { } text)
+        {
+            complete &= Engine.Stats.Write(text);
+            stats.Written();
+        }
+        Finish(entry, complete);
+    }
+
+    /// <summary>The journal's round into every file that does not hold it yet; a part already written is not written twice.</summary>
+    void Apply(CommitJournal entry)
+    {
+        bool complete = entry.nonce <= lastNonce || AppendLine(entry.nonce, entry.history);
+        var line = HistoryLine.Parse(entry.history, out _);
+        StatsRecord.Find(Engine)?.FinishRound(line.nonce, line.staked, line.paid, line.rescuePasses > 0, entry.money);
+        Finish(entry, complete);
+    }
+
+    void Finish(CommitJournal entry, bool complete)
+    {
+        Engine.Preferences.SetInt(GameManagerMenu.KEY_PLAYER_PREFS_MONEY, entry.money);
+        unfinished = complete && !Engine.Preferences.LastSaveFailed ? null : entry;
+        // A part the disk refused is written again by the next start.
+        if (complete && !Engine.Preferences.LastSaveFailed) Engine.Journal.Delete();
+    }
+
+    bool AppendLine(long nonce, string line)
+    {
+        var store = Engine.History;
+        if (linesInFile >= KeptRounds && store.Rotate()) linesInFile = 0;
+        if (!store.Append(line)) return false;
+        linesInFile++;
+        lastNonce = nonce;
+        LastLine = line;
+        return true;
+    }
+}
+
+/// <summary>commit.json: a round's records while they are written, so a start can finish a commit a crash cut short.</summary>
+public sealed class CommitJournal
+{
+    public long nonce;
+    public int money;
+    public string history;
+
+    public string ToJson()
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(512 + (history?.Length ?? 0) * 2);
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("nonce", nonce);
+            w.WriteNumber("money", money);
+            w.WriteString("history", history);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";
+    }
+
+    public static CommitJournal Parse(string text, out string problem)
+    {
+        problem = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var o = doc.RootElement;
+            var entry = new CommitJournal
+            {
+                nonce = o.GetProperty("nonce").GetInt64(),
+                money = o.GetProperty("money").GetInt32(),
+                history = o.GetProperty("history").GetString(),
+            };
+            if (entry.history == null || HistoryLine.Parse(entry.history, out problem) == null)
+            {
+                problem ??= "no history line";
+                return null;
+            }
+            return entry;
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            problem = e is KeyNotFoundException ? "a member is missing" : e.Message;
+            return null;
+        }
+    }
+}
