@@ -35,6 +35,8 @@ public class DataFolderTests
             Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(data, "prefs.json.bak")), TimeSpan.FromSeconds(30)), first.Stderr);
             // The table's first round has stored its client seed and reserved its nonce: the start's last writes.
             Assert.True(first.WaitForStore("nextNonce", TimeSpan.FromSeconds(30)), first.Stderr);
+            // Its client seed goes to options.json at the end of the frame that made it.
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(data, "options.json")), TimeSpan.FromSeconds(30)), first.Stderr);
             var before = Lasting(data);
             Assert.Contains(Path.Combine(data, "dicetable.lock"), before);
 
