@@ -24,12 +24,42 @@ table.WaitForBetting();
 
 var idle = Measure.Frames(IdleFrames, table.Frame);
 Measure.Row("idle table (betting open)", idle);
+Console.WriteLine("    goal: 0 B a frame");
 
 var plain = table.MeasureRounds(Rounds, chips: 0);
 Console.WriteLine($"  round without chips                        {plain.bytes / (double)Rounds,12:N0} bytes per round   {plain.frames / Rounds} frames, {plain.BytesPerFrame:N1} B/frame   gen0 {plain.gen0} gen1 {plain.gen1} gen2 {plain.gen2}");
 var betting = table.MeasureRounds(Rounds, chips: 3);
 Console.WriteLine($"  round with 3 chips                         {betting.bytes / (double)Rounds,12:N0} bytes per round   {betting.frames / Rounds} frames, {betting.BytesPerFrame:N1} B/frame   gen0 {betting.gen0} gen1 {betting.gen1} gen2 {betting.gen2}");
+Console.WriteLine($"    goal: a settled round with 3 chips at most 1,024 bytes headless (4 KB in the window: bench/window-benchmarks.sh)");
 Console.WriteLine($"  one chip (3-chip round less a bare round) {(betting.bytes - plain.bytes) / (3.0 * Rounds),5:N0} bytes");
+
+if (args.Contains("--long"))
+{
+    // The simulation's own table, one chip a round as `simulate` plays: the managed heap after a full collection.
+    const long LongRounds = 1_000_000, Settled = 100_000;
+    using var sim = new DiceTable.Game.Simulation.TableSimulation(new DiceTable.Game.Simulation.SimulationOptions { Seed = 1, Artwork = art });
+    for (long i = 0; i < Settled; i++) sim.PlayRound();
+    long heap0 = GC.GetTotalMemory(forceFullCollection: true);
+    int faces0 = GP.lastResult.Capacity;
+    for (long i = Settled; i < LongRounds; i++) sim.PlayRound();
+    long heap1 = GC.GetTotalMemory(forceFullCollection: true);
+    long faces = (GP.lastResult.Capacity - (long)faces0) * sizeof(int);
+    Console.WriteLine($"  managed heap after {Settled:N0} rounds {heap0 / 1e6:N1} MB, after {LongRounds:N0} {heap1 / 1e6:N1} MB: grew {(heap1 - heap0) / 1e6:N2} MB");
+    Console.WriteLine($"    of which the record of drawn faces (GP.lastResult, {GP.lastResult.Count:N0} faces, every face since the start) {faces / 1e6:N2} MB;" +
+                      $" the rest {(heap1 - heap0 - faces) / 1e6:N2} MB (goal under 1 MB)");
+}
+
+if (args.Contains("--types"))
+{
+    // Enough rounds for a few hundred of the runtime's allocation ticks.
+    const int SampledRounds = 3000;
+    using var types = new AllocationTypes();
+    types.Begin();
+    table.MeasureRounds(SampledRounds, chips: 3);
+    types.End();
+    Console.WriteLine($"  by type, sampled over {SampledRounds:N0} rounds with 3 chips:");
+    types.Print(SampledRounds, "round");
+}
 
 /// <summary>The game in a headless host, driven by taps on the real buttons.</summary>
 sealed class Table : IDisposable

@@ -17,7 +17,7 @@ namespace DiceTable.Bench;
 /// </summary>
 static class GameFrames
 {
-    public static void Run(int frames, int warmup, int idleFrames, string manifestPath, string screenshot = null)
+    public static void Run(int frames, int warmup, int idleFrames, string manifestPath, string screenshot = null, bool types = false)
     {
         string data = Path.Combine(Path.GetTempPath(), "dicetable-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
@@ -43,6 +43,7 @@ static class GameFrames
             if (problem != null) throw new InvalidOperationException(problem);
             using var font = GameFont.Load(fontPath, Array.Empty<string>(), log);
             using var renderer = new SceneRenderer(window, font);
+            renderer.Warm();
             var input = new WindowInput(window);
 
             void Frame(RoundDriver driver)
@@ -80,6 +81,20 @@ static class GameFrames
             for (int i = 0; i < frames; i++) Frame(driver);
             var figures = round.Stop(frames);
             int rounds = table.SettlementCount - settled;
+            if (types)
+            {
+                // Which types the rounds allocate, sampled over more of them (to standard error: the pairs read standard output).
+                using var sampler = new AllocationTypes();
+                int before = table.SettlementCount;
+                sampler.Begin();
+                for (int i = 0; i < 20 * frames; i++) Frame(driver);
+                sampler.End();
+                var stdout = Console.Out;
+                Console.SetOut(Console.Error);
+                Console.WriteLine($"allocations by type over {table.SettlementCount - before} rounds of 3 chips in the window:");
+                sampler.Print(Math.Max(1, table.SettlementCount - before), "round", 20);
+                Console.SetOut(stdout);
+            }
             Console.WriteLine(figures.ToJson("game", $"Main during rounds of 3 chips ({rounds} rounds settled)"));
             Console.WriteLine($"{{\"who\":\"game-rounds\",\"rounds\":{rounds},\"bytesPerRound\":{(rounds == 0 ? 0 : figures.bytes / (double)rounds):0}}}");
             engine.Quit();

@@ -1,7 +1,8 @@
 // Window benchmarks, run under Xvfb where no display exists (bench/window-benchmarks.sh does that):
 //   WindowFrames [--pairs 3] [--frames 1000]   everything, side by side with the bare Raylib-cs program, and the ratios
 //   WindowFrames startup [--pairs 3]           only the start-up figures: memory, first frames, scene changes
-//   WindowFrames game [--frames N] [--warmup N] [--idle N] [--manifest FILE] [--screenshot PNG]   only the game's own frames (a child run)
+//   WindowFrames game [--frames N] [--warmup N] [--idle N] [--manifest FILE] [--screenshot PNG] [--types]   only the game's own frames (a child run);
+//                                                --types adds the types its rounds allocate, on standard error
 using System.Globalization;
 using DiceTable.Bench;
 
@@ -24,7 +25,7 @@ if (Environment.GetEnvironmentVariable("DISPLAY") is null or "")
 
 if (args.Length > 0 && args[0] == "game")
 {
-    GameFrames.Run(Arg("--frames", 1000), Arg("--warmup", 300), Arg("--idle", 300), Text("--manifest"), Text("--screenshot"));
+    GameFrames.Run(Arg("--frames", 1000), Arg("--warmup", 300), Arg("--idle", 300), Text("--manifest"), Text("--screenshot"), args.Contains("--types"));
     return 0;
 }
 

@@ -57,7 +57,7 @@ static class SideBySide
             var idle = g["game-idle"]; var round = g["game"]; var per = g["game-rounds"];
             Console.WriteLine($"  idle table {idle.GetProperty("bytesPerFrame").GetDouble().ToString("0.0", C)} B/frame" +
                               $" (gen0 {idle.GetProperty("gen0")}, gen2 {idle.GetProperty("gen2")} over {idle.GetProperty("frames")} frames);" +
-                              $" rounds {round.GetProperty("bytesPerFrame").GetDouble().ToString("0.0", C)} B/frame, {per.GetProperty("bytesPerRound")} B per round" +
+                              $" rounds {round.GetProperty("bytesPerFrame").GetDouble().ToString("0.0", C)} B/frame, {per.GetProperty("bytesPerRound")} B per round of 3 chips (goals: idle 0 B, a round at most 4 KB)" +
                               $" ({per.GetProperty("rounds")} rounds; gen0 {round.GetProperty("gen0")}, gen1 {round.GetProperty("gen1")}, gen2 {round.GetProperty("gen2")} over {round.GetProperty("frames")} frames)");
         }
         Console.WriteLine();
@@ -134,7 +134,7 @@ static class SideBySide
                 ratios.Add(g / h);
             }
             Console.WriteLine($"  {scene,-4}: dicetable {string.Join(" ", games.Select(v => v.ToString("0", C)))} ms | hello-world {string.Join(" ", hellos.Select(v => v.ToString("0", C)))} ms" +
-                              $" | ratios {string.Join(" ", ratios.Select(v => v.ToString("0.00", C)))}, median {Median(ratios).ToString("0.00", C)} (goal at most 1.5)");
+                              $" | ratios {string.Join(" ", ratios.Select(v => v.ToString("0.00", C)))}, median {Median(ratios).ToString("0.00", C)} (goal at most 1.25)");
         }
         Console.WriteLine($"  load average now: {LoadAverage()}");
         try { Directory.Delete(data, true); File.Delete(script); } catch (IOException) { }
@@ -171,7 +171,10 @@ static class SideBySide
                 worst = Math.Max(worst, longest.ms);
                 parts.Add($"{records[i - 1].scene}->{records[i].scene} {longest.ms.ToString("0.0", C)} ms ({(longest.ms / median).ToString("0.0", C)}x, frame {longest.frame})");
             }
+            // The last frame is the script's quit, which saves and closes: no frame a player sees.
+            var after = records.Where(r => r.frame > 1 && r.frame < records[^1].frame).MaxBy(r => r.ms);
             Console.WriteLine($"  run {run}: median frame {median.ToString("0.0", C)} ms; {string.Join("; ", parts)}");
+            Console.WriteLine($"    longest frame after the first, start-up included (the quitting frame left out): {after.ms.ToString("0.0", C)} ms = {(after.ms / median).ToString("0.0", C)}x the median (frame {after.frame}, {after.scene}; goals at most 3x and at most 50 ms)");
             Console.WriteLine($"    longest {worst.ToString("0.0", C)} ms = {(worst / median).ToString("0.0", C)}x the median (goals at most 3x and at most 50 ms); load average {LoadAverage()}");
         }
         try { Directory.Delete(data, true); File.Delete(script); File.Delete(frames); File.Delete(settings); } catch (IOException) { }
@@ -208,7 +211,7 @@ static class SideBySide
                               $" | hello-world {h.firstFrameMs.ToString("0", C)} ms (its own: {h.ownMs.ToString("0", C)} ms), {h.rssMb.ToString("0.0", C)} MB" +
                               $" | ratios {(g.firstFrameMs / h.firstFrameMs).ToString("0.00", C)} and {(g.rssMb / h.rssMb).ToString("0.00", C)}");
         }
-        Console.WriteLine($"  median ratios: start-up {Median(starts).ToString("0.00", C)} (goal at most 1.5), memory {Median(memories).ToString("0.00", C)} (goal at most 1.5)");
+        Console.WriteLine($"  median ratios: start-up {Median(starts).ToString("0.00", C)} (goal at most 1.25), memory {Median(memories).ToString("0.00", C)} (goal at most 1.4)");
         try { Directory.Delete(data, true); File.Delete(script); } catch (IOException) { }
     }
 
@@ -286,7 +289,8 @@ static class SideBySide
 
     static ProcessStartInfo Psi(string dll, string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // The dotnet host that runs this benchmark, by its full path.
+        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -313,7 +317,10 @@ static class SideBySide
     {
         try
         {
-            var psi = new ProcessStartInfo("glxinfo", "-B") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var glxinfo = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+                .Select(d => Path.Combine(d, "glxinfo")).FirstOrDefault(File.Exists);
+            if (glxinfo == null) return "OpenGL renderer: unknown (glxinfo not installed)";
+            var psi = new ProcessStartInfo(glxinfo, "-B") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             using var p = Process.Start(psi)!;
             var text = p.StandardOutput.ReadToEnd();
             p.WaitForExit();

@@ -81,13 +81,23 @@ internal sealed class WindowedRun : IScriptShell
             DisposeStarted(game, glyphs);
             throw;
         }
+        // While the game is built on its worker, the main thread readies what needs the GL context: the font's
+        // texture and the 3D pass. Waiting would be all it did meanwhile.
+        FontGlyphs fontGlyphs = null;
+        GameFont font = null;
         StartedGame started;
         try
         {
+            fontGlyphs = Await(glyphs);
+            font = GameFont.Load(fontPath.Result, fontGlyphs, s.Log);
+            renderer = new SceneRenderer(window, font);
+            renderer.Warm();
             started = Await(game);
         }
         catch
         {
+            renderer?.Dispose();
+            font?.Dispose();
             DisposeStarted(game, glyphs);
             window.Dispose();
             throw;
@@ -95,9 +105,11 @@ internal sealed class WindowedRun : IScriptShell
         using (window)
         using (var audio = started.Audio)
         using (engine = started.Engine)
+        using (fontGlyphs)
+        using (font)
+        using (var sceneRenderer = renderer)
         {
             var art = started.Art;
-            using var fontGlyphs = Await(glyphs);
             if (started.Problem != null)
             {
                 s.Stderr.WriteLine($"dicetable: {started.Problem}");
@@ -106,8 +118,6 @@ internal sealed class WindowedRun : IScriptShell
             window.SetIcon(started.Icon);
             var options = PlayerOptions.Find(engine);
             DesktopApp.ApplyStoredFullscreen(s, engine);
-            using var font = GameFont.Load(fontPath.Result, fontGlyphs, s.Log);
-            using var sceneRenderer = renderer = new SceneRenderer(window, font);
             using var input = new WindowInput(window);
             GamepadInput.LoadMappings(s.DataFolder, s.Log);
             var pads = new GamepadInput(s.Log);
@@ -172,6 +182,8 @@ internal sealed class WindowedRun : IScriptShell
             engine = DesktopApp.CreateEngine(s, audio, display);
             var art = new GameArtwork(ArtFont.FromFile(fontPath), drawAhead: true);
             string problem = DesktopApp.LoadFirstScene(s, engine, art);
+            // No saves on the way to the first frame: an empty store's start values follow a few frames later.
+            if (engine.FindFirstActive<GameManagerMenu>() is { } wallet) wallet.writeStartValuesLater = true;
             return new StartedGame(audio, engine, art, problem, IconArt.Icon(WindowIconSize));
         }
         catch

@@ -99,6 +99,8 @@ public sealed class Engine : IDisposable
     readonly List<Component> guiComponents = new();
     readonly List<GameObject> pendingDestroy = new();
     readonly List<Component> pendingComponentDestroy = new();
+    readonly List<GameObject> destroyingObjects = new();
+    readonly List<Component> destroyingComponents = new();
     readonly List<IFrameTicker> tickers = new();
     readonly Dictionary<Type, (bool update, bool gui)> stepsByType = new();
     bool quitRun;
@@ -282,9 +284,16 @@ public sealed class Engine : IDisposable
             var c = pendingStart[i];
             // Components of templates never run: only their copies do.
             if (!c.IsAlive || c.gameObject.isTemplate) continue;
-            if (!c.gameObject.activeInHierarchy) { pendingStart[write++] = c; continue; }
+            if (!c.gameObject.activeInHierarchy)
+            {
+                // Most waiting components wait frame after frame (inactive dialogs, rings): no store when in place.
+                if (write != i) pendingStart[write] = c;
+                write++;
+                continue;
+            }
             c.RunStart();
         }
+        if (write == count) return;
         for (int i = count; i < pendingStart.Count; i++) pendingStart[write++] = pendingStart[i];
         pendingStart.RemoveRange(write, pendingStart.Count - write);
     }
@@ -295,16 +304,19 @@ public sealed class Engine : IDisposable
         // A destroyed handler may destroy more; keep going until nothing is left.
         for (int guard = 0; guard < 64 && (pendingDestroy.Count > 0 || pendingComponentDestroy.Count > 0); guard++)
         {
-            var comps = pendingComponentDestroy.ToArray();
+            // Taken out into lists kept for the purpose (no copy each frame a chip goes): handlers add to the pending ones.
+            destroyingComponents.AddRange(pendingComponentDestroy);
             pendingComponentDestroy.Clear();
-            foreach (var c in comps)
+            foreach (var c in destroyingComponents)
             {
                 c.gameObject.components.Remove(c);
                 c.RunDestroyed();
             }
-            var objs = pendingDestroy.ToArray();
+            destroyingComponents.Clear();
+            destroyingObjects.AddRange(pendingDestroy);
             pendingDestroy.Clear();
-            foreach (var go in objs) RemoveObject(go);
+            foreach (var go in destroyingObjects) RemoveObject(go);
+            destroyingObjects.Clear();
         }
         updatables.RemoveAll(c => c.destroyed);
         guiComponents.RemoveAll(c => c.destroyed);
@@ -318,11 +330,24 @@ public sealed class Engine : IDisposable
         NotifyDestroyed(go);
     }
 
-    static void NotifyDestroyed(GameObject go)
+    void NotifyDestroyed(GameObject go)
     {
-        foreach (var child in go.transform.childList.ToArray()) NotifyDestroyed(child.gameObject);
-        foreach (var c in go.components.ToArray())
-            if (c is not Transform) c.RunDestroyed();
+        // The whole tree's components first, children before their parent, then their handlers: one list, kept.
+        int start = destroyedTree.Count;
+        CollectDestroyed(go, destroyedTree);
+        for (int i = start; i < destroyedTree.Count; i++) destroyedTree[i].RunDestroyed();
+        destroyedTree.RemoveRange(start, destroyedTree.Count - start);
+    }
+
+    readonly List<Component> destroyedTree = new();
+
+    static void CollectDestroyed(GameObject go, List<Component> into)
+    {
+        var children = go.transform.childList;
+        for (int i = 0; i < children.Count; i++) CollectDestroyed(children[i].gameObject, into);
+        var components = go.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is not Transform) into.Add(components[i]);
     }
 
     /// <summary>Destroys every loaded object not kept across loads, at once (the scene loader's step).</summary>

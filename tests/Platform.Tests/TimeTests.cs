@@ -181,6 +181,26 @@ public class TweenTests : HostTest
         Assert.Equal(new[] { "early", "middle", "late" }, order);
     }
 
+    [Fact]
+    public void An_ended_tween_serves_again_after_its_frame_and_starts_clean()
+    {
+        int completions = 0;
+        var first = Make("a").TweenLocalMoveX(5, 0.05f).SetDelay(0.2f).SetEase(Ease.InOutExpo).SetSnapping(true)
+            .OnComplete(() => completions++);
+        host.RunSeconds(0.4);
+        var b = Make("b");
+        var second = b.TweenLocalMoveX(3.3f, 0.1f);
+        Assert.Same(first, second);
+        host.RunSeconds(0.05);
+        // No delay, easing or snapping carried over: half-way along the default easing, unrounded.
+        Assert.InRange(b.localPosition.X, 1.0f, 3.2f);
+        Assert.NotEqual(MathF.Round(b.localPosition.X), b.localPosition.X);
+        host.RunSeconds(0.1);
+        Assert.Equal(3.3f, b.localPosition.X);
+        Assert.Equal(1, completions);
+        Assert.Equal(0, engine.Tweens.Count);
+    }
+
     sealed class FailingMotion : ITweenMotion
     {
         public void Begin(Tween tween, DiceTable.Platform.Services.IRandom random) { }

@@ -146,4 +146,14 @@ public class ServiceTests : HostTest
         src.PlayOneShot(new AudioClip("hit", 8000, new short[10]));
         Assert.Equal(("hit", true, 0f), host.Audio.Played.Single());
     }
+
+    [Fact]
+    public void Without_a_sound_device_the_record_keeps_the_latest_sounds_and_stays_bounded()
+    {
+        var src = engine.CreateObject("s").AddComponent<AudioSource>();
+        for (int i = 0; i < 10 * NullAudioBackend.Kept; i++) src.PlayOneShot(new AudioClip("hit" + i, 8000, new short[1]));
+        Assert.InRange(host.Audio.Played.Count, NullAudioBackend.Kept, 2 * NullAudioBackend.Kept);
+        Assert.Equal("hit" + (10 * NullAudioBackend.Kept - 1), host.Audio.Played[^1].clip);
+        Assert.Equal("hit" + (10 * NullAudioBackend.Kept - host.Audio.Played.Count), host.Audio.Played[0].clip);
+    }
 }

@@ -16,7 +16,8 @@ internal sealed class GameFont : IDisposable
     public const int BakeSize = 64;
     private const int CacheLimit = 2048;
 
-    private readonly Dictionary<(string text, int wrap), ShapedText> shaped = new();
+    // Made at its full size: count-ups shape a new text at every step, and growing it was garbage for the first hours.
+    private readonly Dictionary<(string text, int wrap), ShapedText> shaped = new(CacheLimit);
     private readonly bool owned;
     private readonly HashSet<int> baked;
     private readonly HashSet<int> missing = new();

@@ -20,7 +20,6 @@ internal sealed class SceneRenderer : IFramePresenter, IDisposable
     private readonly TextureCache textures = new();
     private readonly WorldPass world;
     private readonly UiPass ui;
-    private int scenesDrawn;
 
     public SceneRenderer(GameWindow window, GameFont font)
     {
@@ -37,11 +36,19 @@ internal sealed class SceneRenderer : IFramePresenter, IDisposable
         var camera = engine.FindFirstActive<EngineCamera>();
         if (camera != null) world.Draw(engine, camera);
         ui.Draw(engine);
-        // The second frame readies the 3D pass for a later scene: the first frame of the run is kept short.
-        if (++scenesDrawn == WarmFrame) world.Warm();
     }
 
-    private const int WarmFrame = 2;
+    /// <summary>
+    /// Readies the 3D pass (its shader in both sampler states, its meshes) before any scene is drawn, into the
+    /// design target, showing nothing. The window's start calls it while the game is still being built on a worker:
+    /// the main thread would only wait then, and no first frame or change of screen pays for it.
+    /// </summary>
+    public void Warm()
+    {
+        window.BeginDesignFrame();
+        world.Warm();
+        window.EndDesignFrame();
+    }
 
     public void DrawGui(Engine engine, IReadOnlyList<GuiLabel> labels)
     {

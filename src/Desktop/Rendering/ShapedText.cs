@@ -23,6 +23,7 @@ internal sealed class ShapedText
     /// <param name="wrapWidth">Width in base-size units to wrap words at; 0 for no wrapping.</param>
     public static ShapedText Build(Font font, string text, float wrapWidth = 0)
     {
+        if (wrapWidth <= 0 && text.AsSpan().IndexOfAny('\n', '\r') < 0) return OneLine(font, text);
         var lines = new List<Line>();
         var current = new List<int>();
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
@@ -62,6 +63,28 @@ internal sealed class ShapedText
         float max = 0;
         foreach (var l in lines) max = MathF.Max(max, l.Width);
         return new ShapedText { Lines = lines.ToArray(), Width = max };
+    }
+
+    /// <summary>
+    /// A text of one line, unwrapped (a money label, most labels): its codepoints go straight into one array of the
+    /// right size, since a count-up shapes a new text at every step.
+    /// </summary>
+    private static ShapedText OneLine(Font font, string text)
+    {
+        int count = 0;
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value == '\t' || rune.Value >= 0x20) count++;
+        var codepoints = count == 0 ? Array.Empty<int>() : new int[count];
+        float width = 0;
+        int at = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value == '\t' ? ' ' : rune.Value;
+            if (cp < 0x20) continue;
+            codepoints[at++] = cp;
+            width += Advance(font, cp);
+        }
+        return new ShapedText { Lines = new[] { new Line { Codepoints = codepoints, Width = width } }, Width = width };
     }
 
     private static float Measure(Font font, List<int> codepoints)

@@ -44,6 +44,9 @@ internal sealed unsafe class TextureCache : IDisposable
     public Texture2D Get(Sprite sprite, bool mipmapped = false)
     {
         if (sprite == null) return White;
+        // A sprite that wants mipmaps is seen from afar somewhere: uploaded with them the first time, even by the UI,
+        // so that no later screen uploads it again (a felt of 1024 x 576 cost 3 to 5 ms at the change of screen).
+        mipmapped |= sprite.WantsMipmaps;
         if (textures.TryGetValue(sprite, out var entry))
         {
             entry.LastUsed = frame;

@@ -100,7 +100,7 @@ internal sealed unsafe class WorldPass : IDisposable
     /// <summary>
     /// Gets the 3D pass ready before a scene needs it, drawing nothing visible: software GL compiles a shader for
     /// each sampler state at its first draw (tens of ms), so the lit shader is drawn once with a plain and with a
-    /// mipmapped texture, and the shared meshes are made. Call inside a frame's drawing, in a frame that has time.
+    /// mipmapped texture, and the shared meshes are made. Call inside a drawing, when the main thread has time.
     /// </summary>
     public void Warm()
     {

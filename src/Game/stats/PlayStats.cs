@@ -42,8 +42,12 @@ public sealed class PlayStats
 
     static long Add(long count, long amount) => count > long.MaxValue - amount ? long.MaxValue : count + amount;
 
+    /// <summary>Every balance ever added, the dropped ones included: tells a writer how many of the list are new.</summary>
+    internal long BalancesAdded { get; private set; }
+
     internal void AddBalance(int balance)
     {
+        BalancesAdded++;
         balances.Add(balance);
         if (balances.Count > ChartRounds) balances.RemoveRange(0, balances.Count - ChartRounds);
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -79,39 +78,7 @@ public static class StatsFile
         return false;
     }
 
-    static readonly HashSet<string> Known = new(StringComparer.Ordinal)
-        { RoundsPlayedKey, TotalStakedKey, TotalPaidKey, BiggestWinKey, RescuedRoundsKey, VideosWatchedKey, BalancesKey, LastRoundKey };
-
-    /// <summary>
-    /// The record, followed by the members of the file it was read from that this version does not know (null for
-    /// a new file). Written by hand: it happens every round, and building a JSON tree each time cost the
-    /// simulation half its speed.
-    /// </summary>
-    public static string Write(PlayStats stats, JsonObject members)
-    {
-        var sb = new StringBuilder(64 + stats.Balances.Count * 10);
-        sb.Append('{');
-        Member(sb, RoundsPlayedKey, stats.roundsPlayed);
-        Member(sb, TotalStakedKey, stats.totalStaked);
-        Member(sb, TotalPaidKey, stats.totalPaid);
-        Member(sb, BiggestWinKey, stats.biggestWin);
-        Member(sb, RescuedRoundsKey, stats.rescuedRounds);
-        Member(sb, VideosWatchedKey, stats.videosWatched);
-        if (stats.lastRound >= 0) Member(sb, LastRoundKey, stats.lastRound);
-        sb.Append(",\n  \"").Append(BalancesKey).Append("\": [");
-        for (int i = 0; i < stats.Balances.Count; i++)
-        {
-            if (i > 0) sb.Append(',');
-            sb.Append(i % 10 == 0 ? "\n    " : " ").Append(stats.Balances[i].ToString(CultureInfo.InvariantCulture));
-        }
-        sb.Append(stats.Balances.Count > 0 ? "\n  ]" : "]");
-        if (members != null)
-            foreach (var (key, value) in members)
-                if (!Known.Contains(key))
-                    sb.Append(",\n  ").Append(JsonSerializer.Serialize(key)).Append(": ").Append(value?.ToJsonString() ?? "null");
-        return sb.Append("\n}\n").ToString();
-    }
-
-    static void Member(StringBuilder sb, string key, long value) =>
-        sb.Append(sb.Length > 1 ? ",\n  \"" : "\n  \"").Append(key).Append("\": ").Append(value.ToString(CultureInfo.InvariantCulture));
+    /// <summary>The record, followed by the members of the file it was read from that this version does not know (null for a new file).</summary>
+    public static string Write(PlayStats stats, JsonObject members) =>
+        Encoding.UTF8.GetString(new StatsWriter(members).Render(stats));
 }

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using DiceTable.Platform.Scene;
 
 namespace DiceTable.Game.Stats;
@@ -13,7 +12,7 @@ public sealed class StatsRecord : Component
 {
     public const string ObjectName = "StatsRecord";
 
-    JsonObject members;
+    StatsWriter writer = new(null);
     bool unsaved;
 
     public PlayStats Stats { get; private set; } = new();
@@ -39,7 +38,7 @@ public sealed class StatsRecord : Component
             return;
         }
         Stats = stats;
-        members = parsed;
+        writer = new StatsWriter(parsed);
     }
 
     void Fresh(string why)
@@ -60,7 +59,8 @@ public sealed class StatsRecord : Component
         if (counted && nonce >= 0) Stats.lastRound = nonce;
         if (!counted && !unsaved) return null;
         unsaved = true;
-        return StatsFile.Write(Stats, members);
+        // The commit takes the document as text; the writer keeps the rendering itself cheap.
+        return System.Text.Encoding.UTF8.GetString(writer.Render(Stats));
     }
 
     /// <summary>
@@ -91,7 +91,7 @@ public sealed class StatsRecord : Component
 
     void Save()
     {
-        Engine.Stats.Write(StatsFile.Write(Stats, members));
+        Engine.Stats.Write(writer.Render(Stats));
         unsaved = false;
     }
 

@@ -27,6 +27,7 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
     readonly List<int> amounts = new();
     readonly List<GameObject> squares = new();
     Engine engine;
+    ChipPool chips;
     InputGroup board;
     Action<string, Vector3> showText;
     Action<int> onChipTapped;
@@ -41,9 +42,12 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
     /// Takes the table's denominations (their names are their amounts) and squares; a refusal is shown through
     /// <paramref name="showText"/>, and a tap on a chip lying on a square calls <paramref name="onChipTapped"/> with the square.
     /// </summary>
-    public void Bind(Engine engine, GameObject selector, InputGroup board, Action<string, Vector3> showText, Action<int> onChipTapped)
+    /// <paramref name="chipOwner"/> holds the shelf of chips kept between rounds (the table; the board when none).
+    public void Bind(Engine engine, GameObject selector, InputGroup board, Action<string, Vector3> showText, Action<int> onChipTapped,
+        Transform chipOwner = null)
     {
         this.engine = engine;
+        chips = new ChipPool(engine, chipOwner ?? board.transform.parent);
         this.board = board;
         this.showText = showText;
         this.onChipTapped = onChipTapped;
@@ -56,6 +60,9 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
     }
 
     public int AmountOf(int denomination) => amounts[denomination];
+
+    /// <summary>A chip the round is done with goes back to the shelf for the next bets.</summary>
+    public void TakeOff(GameObject chip) => chips.Return(chip);
 
     public void Select(int indexMoneyNext)
     {
@@ -91,7 +98,7 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
         var pile = square.transform.Find("listtien");
         int chipsBelow = stakes.CountOn(value);
         int n = stakes.Count;
-        var chip = Component.Instantiate(denominations[denomination], pile);
+        var chip = chips.Take(denominations[denomination], pile);
         stakes.Add(new PlacedChip(value, amount, chip));
         stakeLabels.Show(stakes);
         chip.transform.position = Vector3.Zero;
@@ -112,7 +119,7 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
     public bool Undo()
     {
         if (!stakes.TryRemoveLast(out var chip)) return false;
-        Component.Destroy(chip.chip);
+        chips.Return(chip.chip);
         stakeLabels.Show(stakes);
         money.Refund(chip.amount);
         Changed?.Invoke();
@@ -127,7 +134,7 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
         while (stakes.TryRemoveLast(out var chip))
         {
             total += chip.amount;
-            Component.Destroy(chip.chip);
+            chips.Return(chip.chip);
         }
         stakeLabels.Show(stakes);
         money.Refund(total);

@@ -168,7 +168,7 @@ public class GameManager : Component, IPendingMoney
 
     public void InitDataList()
     {
-        betting.Bind(Engine, pnlSelectMoney, pnlButton, showText, RemoveIndex);
+        betting.Bind(Engine, pnlSelectMoney, pnlButton, showText, RemoveIndex, transform);
         stakeLabels.Bind(lsBtnDatcuoc, GameServices.Of(Engine).Wallet.symbolDola);
         stakeLabels.Show(stakes);
     }
@@ -288,7 +288,7 @@ public class GameManager : Component, IPendingMoney
         resultBoard.Show(result, stakes);
         panels.SlideIn(sumDatCuoc, sumAn, PlaySpeed.Seconds(Engine, timeDelayTxtMoney));
         money.PayOut(sumAn);
-        foreach (var chip in stakes.Chips) Destroy(chip.chip);
+        foreach (var chip in stakes.Chips) betting.TakeOff(chip.chip);
         stakes.CloseRound();
         stakeLabels.Show(stakes);
         // With the round book the round is counted at its commit, with the balance and its history line.

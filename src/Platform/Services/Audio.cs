@@ -88,13 +88,24 @@ public sealed class AudioSource : Component
     }
 }
 
-/// <summary>No sound device: records what would have played.</summary>
+/// <summary>No sound device: records what would have played, the last <see cref="Kept"/> sounds at least.</summary>
 public sealed class NullAudioBackend : IAudioBackend
 {
-    public readonly List<(string clip, bool oneShot, float volume)> Played = new();
-    public void Play(AudioSource source, AudioClip clip, bool loop, float volume) => Played.Add((clip.name, false, volume * source.musicScale));
+    /// <summary>A long headless run plays a sound a round: the record keeps the recent ones, never all.</summary>
+    public const int Kept = 256;
+
+    /// <summary>Oldest first; between <see cref="Kept"/> and twice as many entries once that many have played.</summary>
+    public readonly List<(string clip, bool oneShot, float volume)> Played = new(2 * Kept);
+    public void Play(AudioSource source, AudioClip clip, bool loop, float volume) => Record((clip.name, false, volume * source.musicScale));
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) =>
-        Played.Add((clip.name, true, source.volume * volumeScale * source.effectsScale));
+        Record((clip.name, true, source.volume * volumeScale * source.effectsScale));
+
+    void Record((string clip, bool oneShot, float volume) sound)
+    {
+        if (Played.Count >= 2 * Kept) Played.RemoveRange(0, Played.Count - Kept + 1);
+        Played.Add(sound);
+    }
+
     public void Stop(AudioSource source) { }
     public void SetVolume(AudioSource source, float volume) { }
 }

@@ -21,27 +21,46 @@ public sealed class AtomicFile
     public void Write(string path, string text) => Write(path, Encoding.UTF8.GetBytes(text));
 
     /// <exception cref="StoreWriteException">a step failed; the old file is untouched and no temporary file is left.</exception>
-    public void Write(string path, byte[] bytes)
+    public void Write(string path, byte[] bytes) => Write(path, (ReadOnlySpan<byte>)bytes);
+
+    /// <exception cref="StoreWriteException">a step failed; the old file is untouched and no temporary file is left.</exception>
+    public void Write(string path, ReadOnlySpan<byte> bytes)
     {
         if (bytes.Length > DataFile.MaxBytes)
             throw new IOException($"could not write {path}: {DataFile.TooLarge(bytes.Length, DataFile.MaxBytes)} for the game to read it back");
         string target = Target(path);
         string folder = Path.GetDirectoryName(target);
         var file = CreateTemporary(target, out string temp);
+        // The steps run in line, not as callbacks: a save happens every round, and its closures were garbage.
+        var step = StoreStep.Write;
         try
         {
-            Run(StoreStep.Write, target, () => files.Write(file, bytes));
-            Run(StoreStep.Flush, target, () => files.Flush(file));
-            Run(StoreStep.Fsync, target, () => files.FlushToDisk(file));
-            Run(StoreStep.Rename, target, () => files.Rename(temp, target));
+            files.Write(file, bytes);
+            step = StoreStep.Flush;
+            files.Flush(file);
+            step = StoreStep.Fsync;
+            files.FlushToDisk(file);
+            step = StoreStep.Rename;
+            files.Rename(temp, target);
             temp = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreWriteException(step, target, e);
         }
         finally
         {
             Close(file);
             if (temp != null) Discard(temp);
         }
-        Run(StoreStep.FolderFsync, target, () => files.FlushFolder(folder));
+        try
+        {
+            files.FlushFolder(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreWriteException(StoreStep.FolderFsync, target, e);
+        }
     }
 
     /// <summary>Where a write of <paramref name="path"/> lands: the final target of a link to a regular file, else the path itself.</summary>
@@ -100,7 +119,7 @@ public sealed class AtomicFile
     {
         for (int attempt = 0; ; attempt++)
         {
-            temp = $"{target}.{Guid.NewGuid().ToString("N")[..16]}{TempSuffix}";
+            temp = TemporaryName(target);
             try
             {
                 return files.CreateNew(temp);
@@ -114,20 +133,20 @@ public sealed class AtomicFile
         }
     }
 
+    /// <summary>"name.&lt;16 hex digits&gt;.tmp", built in one string.</summary>
+    static string TemporaryName(string target) =>
+        string.Create(target.Length + 1 + 16 + TempSuffix.Length, (target, guid: Guid.NewGuid()), static (span, s) =>
+        {
+            s.target.AsSpan().CopyTo(span);
+            span[s.target.Length] = '.';
+            Span<char> hex = stackalloc char[32];
+            s.guid.TryFormat(hex, out _, "N");
+            hex[..16].CopyTo(span[(s.target.Length + 1)..]);
+            TempSuffix.AsSpan().CopyTo(span[(s.target.Length + 17)..]);
+        });
+
     /// <summary>Whether anything stands at the name: a file, a folder, or a link, dangling or not.</summary>
     public static bool Taken(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
-
-    static void Run(StoreStep step, string target, Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new StoreWriteException(step, target, e);
-        }
-    }
 
     /// <summary>Closing after a failed flush tries the flush again and fails again: the failure is already told.</summary>
     static void Close(Stream file)

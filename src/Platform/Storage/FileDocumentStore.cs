@@ -16,6 +16,7 @@ public class FileDocumentStore : IDocumentStore
     readonly string fileName;
     readonly string what;
     readonly int maxBytes;
+    readonly string folder;
     bool failing;
     string unwritten;
 
@@ -32,7 +33,8 @@ public class FileDocumentStore : IDocumentStore
         this.fileName = fileName;
         this.what = what;
         this.maxBytes = maxBytes;
-        FilePath = Path.Combine(Path.GetDirectoryName(store.FilePath)!, fileName);
+        folder = Path.GetDirectoryName(store.FilePath)!;
+        FilePath = Path.Combine(folder, fileName);
         AtomicFile.RemoveLeftovers(FilePath);
         store.AddCompanion(this);
     }
@@ -61,13 +63,15 @@ public class FileDocumentStore : IDocumentStore
         return false;
     }
 
-    public bool Write(string text)
+    public bool Write(string text) => Write(Encoding.UTF8.GetBytes(text));
+
+    public bool Write(ReadOnlySpan<byte> utf8)
     {
         if (store == null) throw new InvalidOperationException($"{fileName} was opened to be read only");
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            store.WriteAtomically(FilePath, text);
+            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+            store.WriteAtomically(FilePath, utf8);
             if (failing) log.Info($"{what}: writing {fileName} works again");
             failing = false;
             FailedProblem = null;
@@ -80,7 +84,8 @@ public class FileDocumentStore : IDocumentStore
             FailedProblem = e.Message.StartsWith("could not write ", StringComparison.Ordinal) ? e.Message : $"could not write {FilePath}: {e.Message}";
             if (!failing) log.Error($"{what}: {FailedProblem}");
             failing = true;
-            unwritten = text;
+            // Kept as text only when a write fails, for the retry.
+            unwritten = Encoding.UTF8.GetString(utf8);
             return false;
         }
     }

@@ -304,4 +304,10 @@ public sealed class FilePreferences : IPreferences
         ClearTheWay(path);
         atomic.Write(path, text);
     }
+
+    internal void WriteAtomically(string path, ReadOnlySpan<byte> utf8)
+    {
+        ClearTheWay(path);
+        atomic.Write(path, utf8);
+    }
 }

@@ -12,6 +12,9 @@ public interface IDocumentStore
     /// <summary>Replaces the stored text; false, with the reason in the log, when it could not be written.</summary>
     bool Write(string text);
 
+    /// <summary>The same with the text as UTF-8, for a writer that renders into a buffer it reuses.</summary>
+    bool Write(ReadOnlySpan<byte> utf8) => Write(System.Text.Encoding.UTF8.GetString(utf8));
+
     /// <summary>
     /// Moves a stored document the caller found damaged out of the way of the next write, so it is not lost;
     /// the name it is kept under, or null when there was nothing to keep (or it could not be moved).
@@ -24,7 +27,28 @@ public interface IDocumentStore
 
 public class MemoryDocumentStore : IDocumentStore
 {
-    public string Text;
+    string text;
+    // A write of bytes is kept as bytes in a buffer reused from write to write, and read as text only when asked.
+    byte[] bytes = Array.Empty<byte>();
+    int byteCount = -1;
+
+    public string Text
+    {
+        get
+        {
+            if (byteCount >= 0)
+            {
+                text = System.Text.Encoding.UTF8.GetString(bytes, 0, byteCount);
+                byteCount = -1;
+            }
+            return text;
+        }
+        set
+        {
+            text = value;
+            byteCount = -1;
+        }
+    }
     public int Writes { get; private set; }
     /// <summary>The documents set aside as damaged, oldest first.</summary>
     public List<string> KeptAside { get; } = new();
@@ -41,6 +65,15 @@ public class MemoryDocumentStore : IDocumentStore
     public bool Write(string text)
     {
         Text = text;
+        Writes++;
+        return true;
+    }
+
+    public bool Write(ReadOnlySpan<byte> utf8)
+    {
+        if (bytes.Length < utf8.Length) bytes = new byte[Math.Max(utf8.Length, bytes.Length * 2)];
+        utf8.CopyTo(bytes);
+        byteCount = utf8.Length;
         Writes++;
         return true;
     }

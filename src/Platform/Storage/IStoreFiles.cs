@@ -12,6 +12,7 @@ public interface IStoreFiles
     /// <summary>A new file, created exclusively: anything already at the name, a link included, makes it fail.</summary>
     Stream CreateNew(string path);
     void Write(Stream file, byte[] bytes);
+    void Write(Stream file, ReadOnlySpan<byte> bytes) => Write(file, bytes.ToArray());
     /// <summary>Hands what was written to the operating system.</summary>
     void Flush(Stream file);
     /// <summary>Waits until the operating system has put the file's content on the disk.</summary>

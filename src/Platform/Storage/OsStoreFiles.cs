@@ -12,9 +12,11 @@ public sealed class OsStoreFiles : IStoreFiles
 
     public Stream CreateNew(string path) =>
         // Windows renames an open file only when it was opened with delete sharing; elsewhere no one else may open it.
-        new FileStream(path, FileMode.CreateNew, FileAccess.Write, OperatingSystem.IsWindows() ? FileShare.Delete : FileShare.None);
+        // No buffer: each file is written in one call, and a buffer would be 4 KB of garbage per save.
+        new FileStream(path, FileMode.CreateNew, FileAccess.Write, OperatingSystem.IsWindows() ? FileShare.Delete : FileShare.None, bufferSize: 0);
 
     public void Write(Stream file, byte[] bytes) => file.Write(bytes, 0, bytes.Length);
+    public void Write(Stream file, ReadOnlySpan<byte> bytes) => file.Write(bytes);
     public void Flush(Stream file) => file.Flush();
     public void FlushToDisk(Stream file) => ((FileStream)file).Flush(flushToDisk: true);
     public void Rename(string from, string to) => File.Move(from, to, overwrite: true);

@@ -4,15 +4,16 @@ namespace DiceTable.Platform.Tweening;
 
 /// <summary>
 /// One running tween. Start and end are absolute clock times, so a tween started from another's completion
-/// begins exactly when that one ended. Configure it in the call that creates it.
+/// begins exactly when that one ended. Configure it in the call that creates it, and keep no reference to it:
+/// once it has ended, the runner may hand the same object out again for a new tween.
 /// </summary>
 public sealed class Tween
 {
-    internal readonly ITweenMotion motion;
-    internal readonly Transform target;
-    internal readonly double startTime;
-    internal readonly float duration;
-    internal readonly long id;
+    internal ITweenMotion motion;
+    internal Transform target;
+    internal double startTime;
+    internal float duration;
+    internal long id;
     internal float delay;
     internal Ease ease = Easing.Default;
     internal bool snapping;
@@ -20,13 +21,31 @@ public sealed class Tween
     internal bool begun;
     internal bool finished;
 
-    internal Tween(ITweenMotion motion, Transform target, float duration, double startTime, long id)
+    internal Tween(ITweenMotion motion, Transform target, float duration, double startTime, long id) =>
+        Start(motion, target, duration, startTime, id);
+
+    /// <summary>Sets the tween up as new: a fresh one, or one the runner kept after it ended.</summary>
+    internal void Start(ITweenMotion motion, Transform target, float duration, double startTime, long id)
     {
         this.motion = motion;
         this.target = target;
         this.duration = Math.Max(0f, duration);
         this.startTime = startTime;
         this.id = id;
+        delay = 0f;
+        ease = Easing.Default;
+        snapping = false;
+        onComplete = null;
+        begun = false;
+        finished = false;
+    }
+
+    /// <summary>Lets go of what the ended tween pointed at, so a kept one holds no object alive.</summary>
+    internal void Release()
+    {
+        motion = null;
+        target = null;
+        onComplete = null;
     }
 
     public bool IsActive => !finished;

@@ -8,6 +8,9 @@ public sealed class TweenRunner
     readonly Engine engine;
     readonly List<Tween> active = new();
     readonly List<Tween> completed = new();
+    // Ended tweens, kept for the next ones: a round starts a few dozen, and each was garbage.
+    readonly List<Tween> ended = new();
+    readonly Stack<Tween> spare = new();
     long nextId;
     double? eventTime;
 
@@ -19,7 +22,13 @@ public sealed class TweenRunner
 
     internal Tween Add(ITweenMotion motion, Transform target, float duration)
     {
-        var t = new Tween(motion, target, duration, Now, nextId++);
+        Tween t;
+        if (spare.Count > 0)
+        {
+            t = spare.Pop();
+            t.Start(motion, target, duration, Now, nextId++);
+        }
+        else t = new Tween(motion, target, duration, Now, nextId++);
         active.Add(t);
         return t;
     }
@@ -68,6 +77,13 @@ public sealed class TweenRunner
             }
             completed.Clear();
         }
+        // Only now, with every completion of the frame run, may an ended tween serve again.
+        foreach (var t in ended)
+        {
+            t.Release();
+            spare.Push(t);
+        }
+        ended.Clear();
     }
 
     void Compact()
@@ -75,6 +91,7 @@ public sealed class TweenRunner
         int write = 0;
         for (int i = 0; i < active.Count; i++)
             if (!active[i].finished) active[write++] = active[i];
+            else ended.Add(active[i]);
         if (write < active.Count) active.RemoveRange(write, active.Count - write);
     }
 

@@ -1,3 +1,4 @@
+using DiceTable.Game.Player;
 using DiceTable.Game.Table;
 using DiceTable.Platform.Storage;
 
@@ -22,6 +23,21 @@ public class WalletTests
         Assert.Equal(0, prefs.GetInt("Lanquay"));
         Assert.True(prefs.HasKey("Lanquay"));
         Assert.Equal(resetData ? 0 : 2, game.Wallet.indexDice);
+    }
+
+    [Fact]
+    public void The_windows_start_writes_an_empty_stores_start_values_a_few_frames_later_not_before_the_first_frame()
+    {
+        var prefs = new MemoryPreferences();
+        using var host = new DiceTable.Platform.Hosting.HeadlessHost(1, prefs);
+        GameSetup.Install(host.Engine, DiceTable.Game.Settings.GameSettings.Defaults(), null);
+        host.Engine.FindFirstActive<GameManagerMenu>().writeStartValuesLater = true;
+        host.Step();
+        Assert.Equal(100000, GameManagerMenu.initGMM.moneyDefault);
+        Assert.False(prefs.HasKey("Money") || prefs.HasKey("Lanquay"));
+        host.RunSeconds(1);
+        Assert.Equal((100000, 0), (prefs.GetInt("Money"), prefs.GetInt("Lanquay")));
+        Assert.True(prefs.HasKey("Lanquay"));
     }
 }
 

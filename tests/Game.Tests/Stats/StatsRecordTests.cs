@@ -147,6 +147,7 @@ public class StatsRecordTests
         public CountingStore(FileDocumentStore inner) => this.inner = inner;
         public bool TryRead(out string text, out string problem) => inner.TryRead(out text, out problem);
         public bool Write(string text) { Writes++; return inner.Write(text); }
+        public bool Write(ReadOnlySpan<byte> utf8) { Writes++; return inner.Write(utf8); }
         public string KeepAside() => inner.KeepAside();
     }
 
@@ -173,5 +174,20 @@ public class StatsRecordTests
         Assert.Null(problem);
         Assert.Equal(stats.Balances, back!.Balances);
         Assert.Equal(stats.biggestWin, back.biggestWin);
+    }
+
+    [Fact]
+    public void A_writer_used_round_after_round_writes_what_a_new_one_writes()
+    {
+        var stats = new PlayStats();
+        var reused = new StatsWriter(null);
+        for (int round = 1; round <= 2 * PlayStats.ChartRounds + 50; round++)
+        {
+            // Balances that repeat and change length, so a shifted list can look like the old one in places.
+            stats.AddRound(1000, 0, false, round % 7 == 0 ? 5 : round * 1013 % 100_000 - 20_000);
+            if (round % 3 == 0) stats.AddVideo();
+            Assert.Equal(new StatsWriter(null).Render(stats).ToArray(), reused.Render(stats).ToArray());
+        }
+        Assert.Equal(stats.Balances, StatsFile.Parse(System.Text.Encoding.UTF8.GetString(reused.Render(stats)), out _, out _)!.Balances);
     }
 }

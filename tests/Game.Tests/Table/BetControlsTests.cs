@@ -154,7 +154,9 @@ public class BetControlsTests : TableFixture
         var chip = gm.lsMoneyDatcuoc[0];
         game.Host.Click(gm.btnUndo);
         game.Host.Step();
-        Assert.False(chip.IsAlive);
+        // Off the table: the chip rests on the table's shelf of spare chips, out of sight and out of reach.
+        Assert.False(chip.IsAlive && chip.activeInHierarchy);
+        Assert.Equal(0, gm.lsBtnDatcuoc[0].transform.Find("listtien").childCount);
         // The refund is still counting in, yet the chip's money is there to stake.
         Bet(2);
         Assert.Equal([2], gm.resultPretend);
