@@ -101,6 +101,7 @@ public class DataFolderTests
         using var game = new RunningGame(data, "wait 2.2\nkey Digit1\nkey Space\nwait 3\nbalance\nwait 1000000000\n", defaultSigint: signal == "INT");
         // The round's commit has stored the balance (the seed's dice make it 101000); the script is in its long wait.
         Assert.True(game.WaitForStore("\"Money\":101000", TimeSpan.FromSeconds(30)), game.Stderr);
+        Assert.True(SpinWait.SpinUntil(() => game.Stdout.Contains("balance = "), TimeSpan.FromSeconds(30)), game.Stderr);
 
         var clock = Stopwatch.StartNew();
         game.Signal(signal);
