@@ -6,7 +6,7 @@ public class HeadlessScriptTests
     private static DicetableProcess.Result RunScript(TempFolder folder, string script, params string[] extra)
     {
         string file = folder.File("script.txt", script);
-        return DicetableProcess.Run(new[] { "--headless", "--test-scene", "--seed", "7", "--data-dir", folder.Sub("data"), "--script", file }.Concat(extra));
+        return DicetableProcess.RunShell(new[] { "--headless", "--seed", "7", "--data-dir", folder.Sub("data"), "--script", file }.Concat(extra));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace DiceTable.Desktop.Tests;
 
 /// <summary>Quick key taps through the X server: every press counts, in order; a held key is one press.</summary>
+[Collection(WindowCollection.Name)]
 public class KeyQueueWindowTests
 {
     [WindowFact(NeedsXdotool = true)]

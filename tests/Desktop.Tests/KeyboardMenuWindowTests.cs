@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace DiceTable.Desktop.Tests;
 
 /// <summary>A keyboard player from the menu into a round, through the X server: no mouse click anywhere.</summary>
+[Collection(WindowCollection.Name)]
 public class KeyboardMenuWindowTests
 {
     [WindowFact(NeedsXdotool = true)]
@@ -28,7 +29,7 @@ public class KeyboardMenuWindowTests
                 balance
                 quit
                 """),
-        });
+        }.Concat(DicetableProcess.FastClock));
         using var game = Process.Start(psi);
         game.StandardInput.Close();
         var stderr = game.StandardError.ReadToEndAsync();
