@@ -177,6 +177,25 @@ public class HeadlessScriptTests
         Assert.Contains("script line 9: timed out waiting for MessageBox", r.Stderr);
     }
 
+    [Fact]
+    public void WaitforALabelsTextWaitsUntilPrintWouldShowIt()
+    {
+        using var folder = new TempFolder();
+        // The phase line is the one sign that betting has opened; a chip placed right then is taken.
+        string file = folder.File("script.txt", """
+            waitfor txtPhase = Place chips, then press to open the plate 10
+            key Digit1
+            wait 1
+            print pnlButton/square0/txtStake
+            waitfor txtPhase = Shaking... 1
+            """);
+        var r = DicetableProcess.Run(new[] { "--headless", "--scene", "Main", "--seed", "5", "--lang", "en", "--data-dir", folder.Sub("data"), "--script", file });
+
+        Assert.Equal(3, r.ExitCode);
+        Assert.Equal(new[] { "pnlButton/square0/txtStake = $1.000" }, r.StdoutLines);
+        Assert.Contains("script line 5: timed out waiting for txtPhase", r.Stderr);
+    }
+
     [Theory]
     [InlineData("waitfor Canvas/Seen/Enter active 0", true)]
     [InlineData("wait 0.1\nkey Enter\nwaitfor Canvas/Seen/Enter active 1", false)]

@@ -186,7 +186,8 @@ internal sealed class ScriptRunner
 
     private static int Whole(float v) => (int)MathF.Round(v, MidpointRounding.AwayFromZero);
 
-    private static string Describe(GameObject go)
+    /// <summary>What "print" shows of an object: a label's text on one line, else active or inactive.</summary>
+    internal static string Describe(GameObject go)
     {
         var label = go.GetComponent<Text>();
         if (label != null) return OneLine(label.text);
