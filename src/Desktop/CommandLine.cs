@@ -25,7 +25,8 @@ internal sealed class CommandLine
     private readonly Option<(int, int)?> size = new("--size") { Description = "window size", HelpName = "WxH", CustomParser = ParseSize };
     private readonly Option<string> frameLog = new("--frame-log") { Description = "write every frame's work time and scene to FILE (window runs)", HelpName = "FILE" };
     private readonly Option<string> lang = new("--lang") { Description = "language for this run: vi or en (the options screen's choice otherwise)", HelpName = "vi|en" };
-    private readonly Option<bool> testScene = new("--test-scene") { Hidden = true };
+    // For window tests only: the whole game clock, advertisements included, runs X times faster.
+    private readonly Option<float> timeScale = new("--time-scale") { Hidden = true, HelpName = "X", CustomParser = ParseTimeScale, DefaultValueFactory = _ => 1f };
     // For the packaging script, not for players: documented in the README, left out of the usage.
     private readonly Option<string> exportIcon = new("--export-icon") { Hidden = true, HelpName = "FILE" };
     private readonly Option<int> iconSize = new("--icon-size") { Hidden = true, HelpName = "N", CustomParser = ParseIconSize };
@@ -33,7 +34,7 @@ internal sealed class CommandLine
     public CommandLine(Func<LaunchOptions, int> run)
     {
         Root = new RootCommand("DiceTable: a dice-table game for virtual money.");
-        foreach (var option in new Option[] { scene, seed, dataDir, settings, headless, script, verbose, fullscreen, windowed, size, lang, frameLog, testScene, exportIcon })
+        foreach (var option in new Option[] { scene, seed, dataDir, settings, headless, script, verbose, fullscreen, windowed, size, lang, frameLog, timeScale, exportIcon })
             Root.Options.Add(option);
         Root.Options.Add(iconSize);
         Root.Validators.Add(result =>
@@ -109,11 +110,19 @@ internal sealed class CommandLine
             Fullscreen = full,
             Size = r.GetValue(size),
             Language = r.GetValue(lang),
-            TestScene = r.GetValue(testScene),
+            TimeScale = r.GetValue(timeScale),
             ExportIcon = r.GetValue(exportIcon),
             IconSize = r.GetResult(iconSize) != null ? r.GetValue(iconSize) : IconExport.DefaultSize,
             FrameLog = r.GetValue(frameLog),
         };
+    }
+
+    private static float ParseTimeScale(ArgumentResult result)
+    {
+        string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float x) && x is >= 0.1f and <= 100f) return x;
+        result.AddError($"--time-scale {text}: expected a number from 0.1 to 100");
+        return 1f;
     }
 
     private static int ParseSeed(ArgumentResult result)

@@ -59,7 +59,7 @@ internal static class DesktopApp
             }
         }
 
-        if (!options.TestScene && !SceneCatalog.Names.Contains(options.Scene))
+        if (options.HarnessScene == null && !SceneCatalog.Names.Contains(options.Scene))
         {
             stderr.WriteLine($"dicetable: no scene named '{options.Scene}' (scenes: {string.Join(", ", SceneCatalog.Names.Order(StringComparer.Ordinal))})");
             return ExitCodes.Usage;
@@ -144,10 +144,10 @@ internal static class DesktopApp
     public static string LoadFirstScene(SessionSetup s, Engine engine, GameArtwork art = null)
     {
         string scene;
-        if (s.Options.TestScene)
+        if (s.Options.HarnessScene is HarnessScene harness)
         {
-            ShellTestScene.Register(engine);
-            scene = ShellTestScene.Name;
+            harness.Register(engine);
+            scene = harness.Name;
         }
         else
         {
@@ -172,7 +172,7 @@ internal static class DesktopApp
     /// </summary>
     public static void ApplyStoredFullscreen(SessionSetup s, Engine engine)
     {
-        if (s.Options.TestScene) return;
+        if (s.Options.HarnessScene != null) return;
         bool? chosen = s.Options.Fullscreen ?? PlayerOptions.Find(engine)?.fullscreen;
         if (chosen is bool on) engine.Display.SetFullscreen(on);
     }

@@ -21,6 +21,11 @@ internal sealed record LaunchOptions
     public int IconSize { get; init; } = IconExport.DefaultSize;
     /// <summary>"vi" or "en" for this run, over the stored choice; null when not given.</summary>
     public string Language { get; init; }
-    /// <summary>A scene of the desktop tests' own instead of the game's scenes.</summary>
-    public bool TestScene { get; init; }
+    /// <summary>A test harness's own scene, run instead of the game; never set by the command line.</summary>
+    public HarnessScene HarnessScene { get; init; }
+    /// <summary>Game time runs this many times faster than real time (window runs, for tests only).</summary>
+    public float TimeScale { get; init; } = 1f;
 }
+
+/// <summary>A scene a test harness brings to the shell: its name, its builder and the texts its font needs.</summary>
+internal sealed record HarnessScene(string Name, Action<DiceTable.Platform.Engine> Register, IReadOnlyList<string> Texts);

@@ -135,7 +135,7 @@ internal sealed class WindowedRun : IScriptShell
                 pads.Feed(engine, dt);
                 int? code = DesktopApp.RunScript(runner, engine, s.Stderr);
                 if (code == ExitCodes.ScriptError) { exit = code.Value; break; }
-                engine.Step(dt, renderer);
+                engine.Step(dt * s.Options.TimeScale, renderer);
                 audio.Update();
                 window.Present();
                 renderer.EndFrame();
@@ -209,5 +209,5 @@ internal sealed class WindowedRun : IScriptShell
     }
 
     /// <summary>Characters beyond the standard set that the shell's own texts use, for the font's codepoint list.</summary>
-    private static IEnumerable<string> GameTexts(SessionSetup s) => s.Options.TestScene ? ShellTestScene.Texts : Array.Empty<string>();
+    private static IEnumerable<string> GameTexts(SessionSetup s) => s.Options.HarnessScene?.Texts ?? Array.Empty<string>();
 }

@@ -22,7 +22,6 @@ public static class GameSetup
     public static GameContext Install(Engine engine, GameSettings settings, GameArtwork artwork = null, string language = null,
         string systemLanguage = null)
     {
-        GameRegistries.Reset();
         settings ??= GameSettings.Defaults();
         engine.UI.SetSortingLayers(SortingLayers);
         var texts = new GameTexts(Languages.Default, engine.Log);
@@ -50,5 +49,6 @@ public sealed class GameContext
         Art = artwork ?? new GameArtwork();
     }
 
-    public GameManagerMenu Wallet => GameManagerMenu.initGMM;
+    public GameServices Game => GameServices.Of(Engine);
+    public GameManagerMenu Wallet => Game.Wallet;
 }

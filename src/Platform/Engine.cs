@@ -37,16 +37,30 @@ public sealed class EngineServices
 }
 
 /// <summary>
-/// The running game world: the loaded objects, the one clock and the services. One engine runs at a time;
-/// it is reachable as <see cref="Current"/> for the lookups that the game's static registries make.
+/// The running game world: the loaded objects, the one clock and the services. Several engines may run in one
+/// process (tests run side by side); each flow of control sees the one it made or stepped last as
+/// <see cref="Ambient"/>, for the lookups that the game's static names make.
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    static Engine current;
-    public static Engine Current => current;
+    // Flows with the caller's async context, so concurrent tests and their continuations each see their own.
+    static readonly AsyncLocal<Engine> ambient = new();
 
-    internal static Engine RequireCurrent() =>
-        current ?? throw new InvalidOperationException("no engine is running; create an Engine (or a HeadlessHost) first");
+    /// <summary>The engine this flow of control made, stepped or fed input last; null when none.</summary>
+    public static Engine Ambient => ambient.Value;
+
+    internal static Engine RequireAmbient() =>
+        ambient.Value ?? throw new InvalidOperationException("no engine is running; create an Engine (or a HeadlessHost) first");
+
+    /// <summary>Makes this engine the ambient one of the calling flow (a frame, an input, a host's set-up).</summary>
+    public void MakeAmbient()
+    {
+        // Writing an async-local allocates: only when it changes.
+        if (!ReferenceEquals(ambient.Value, this)) ambient.Value = this;
+    }
+
+    /// <summary>The game running on this engine, which the engine never looks into.</summary>
+    public object Game { get; set; }
 
     public Clock Clock { get; } = new();
     public Log Log { get; }
@@ -70,9 +84,13 @@ public sealed class Engine : IDisposable
     public Resources Resources { get; } = new();
     public SceneManager Scenes { get; }
     public InputRouter Input { get; }
-    public TweenRunner Tweens { get; }
-    public RoutineRunner Routines { get; }
+    /// <summary>What waits for a later moment: routines, tweens, delayed and posted callbacks.</summary>
+    public Scheduler Scheduler { get; }
+    public TweenRunner Tweens => Scheduler.Tweens;
+    public RoutineRunner Routines => Scheduler.Routines;
     public Gui Gui { get; } = new();
+    /// <summary>Store writes held until the frame's end (or a scene change, or the quit step).</summary>
+    public FrameEndWrites Writes { get; } = new();
     public UiSystem UI { get; }
 
     internal readonly List<GameObject> Roots = new();
@@ -105,13 +123,12 @@ public sealed class Engine : IDisposable
         Audio = services.Audio ?? new NullAudioBackend();
         Display = services.Display ?? new RememberedDisplayMode();
         Texts = services.Texts ?? new FallbackTexts();
-        Links = new Links(services.LinkOpener ?? new RecordingLinkOpener(), Log);
+        Scheduler = new Scheduler(this);
+        Links = new Links(services.LinkOpener ?? new RecordingLinkOpener(), Log, Scheduler);
         Scenes = new SceneManager(this);
         Input = new InputRouter(this);
-        Tweens = new TweenRunner(this);
-        Routines = new RoutineRunner(this);
         UI = new UiSystem(this);
-        current = this;
+        MakeAmbient();
     }
 
     public IReadOnlyList<GameObject> RootObjects => Roots;
@@ -235,9 +252,10 @@ public sealed class Engine : IDisposable
     /// <summary>One frame: start steps, updates, tweens, timed routines, drawing, GUI pass, end-of-frame routines, removals, scene load.</summary>
     public void Step(float dt, IFramePresenter presenter = null)
     {
+        MakeAmbient();
         Clock.Advance(dt);
         RunPendingStarts();
-        Links.DeliverLateFailures();
+        Scheduler.DeliverCallbacks();
         for (int i = 0; i < tickers.Count; i++) tickers[i].Tick(this);
         for (int i = 0; i < updatables.Count; i++)
         {
@@ -255,6 +273,7 @@ public sealed class Engine : IDisposable
         }
         presenter?.DrawGui(this, Gui.Labels);
         Routines.StepEndOfFrame();
+        Writes.Flush();
         ProcessDestroys();
         Scenes.ApplyPendingLoad();
     }
@@ -357,10 +376,11 @@ public sealed class Engine : IDisposable
         var all = new List<Component>();
         ForEachObject(go => { foreach (var c in go.components) if (!c.destroyed) all.Add(c); });
         foreach (var c in all) c.RunQuit();
+        Writes.Flush();
     }
 
     public void Dispose()
     {
-        if (current == this) current = null;
+        if (ReferenceEquals(ambient.Value, this)) ambient.Value = null;
     }
 }

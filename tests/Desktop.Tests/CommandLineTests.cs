@@ -12,6 +12,8 @@ public class CommandLineTests
     [InlineData("--scene", "--scene")]
     [InlineData("--lang fr", "--lang fr: expected one of vi, en")]
     [InlineData("--lang EN", "--lang EN: expected one of vi, en")]
+    [InlineData("--time-scale 0", "--time-scale 0: expected a number from 0.1 to 100")]
+    [InlineData("--time-scale fast", "--time-scale fast: expected a number from 0.1 to 100")]
     [InlineData("--export-icon icon.png --icon-size 8", "--icon-size 8: expected 16 to 1024 pixels")]
     [InlineData("--icon-size 64", "--icon-size goes with --export-icon")]
     public void BadArgumentPrintsTheProblemAndTheUsage(string args, string problem)
@@ -34,6 +36,7 @@ public class CommandLineTests
         foreach (var option in new[] { "--scene", "--seed", "--data-dir", "--settings", "--headless", "--script", "--verbose", "--fullscreen", "--windowed", "--size", "--lang", "--version" })
             Assert.Contains(option, help.Stdout);
         Assert.DoesNotContain("--test-scene", help.Stdout);
+        Assert.DoesNotContain("--time-scale", help.Stdout);
         Assert.DoesNotContain("--export-icon", help.Stdout);
 
         var version = DicetableProcess.Run(new[] { "--version" });

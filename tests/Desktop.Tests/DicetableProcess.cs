@@ -13,9 +13,19 @@ internal static class DicetableProcess
         public string[] StdoutLines => Stdout.Replace("\r\n", "\n").Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
-    public static ProcessStartInfo StartInfo(IEnumerable<string> args, Action<IDictionary<string, string>> environment = null)
+    /// <summary>The game's executable; <see cref="Shell"/> is the same shell with the tests' check scene in place of the game.</summary>
+    public const string Game = "dicetable.dll";
+    public const string Shell = "ShellTestHost.dll";
+
+    /// <summary>
+    /// The hidden option that runs the whole game clock faster, for window tests whose scripts wait out spins,
+    /// plate shakes and videos: their waits are in game time, so they keep their meaning.
+    /// </summary>
+    public static readonly string[] FastClock = { "--time-scale", "4" };
+
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, Action<IDictionary<string, string>> environment = null, string program = Game)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "dicetable.dll");
+        string dll = Path.Combine(AppContext.BaseDirectory, program);
         var psi = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -33,6 +43,9 @@ internal static class DicetableProcess
         environment?.Invoke(psi.Environment);
         return psi;
     }
+
+    /// <summary>The shell with the check scene (ShellTestScene) instead of the game.</summary>
+    public static Result RunShell(IEnumerable<string> args, TimeSpan? timeout = null) => Run(StartInfo(args, null, Shell), timeout);
 
     public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string>> environment = null, TimeSpan? timeout = null) =>
         Run(StartInfo(args, environment), timeout);

@@ -1,13 +1,15 @@
 namespace DiceTable.Desktop.Tests;
 
 /// <summary>The real game in a real window, driven by scripts: the table's round from bet to payout.</summary>
+[Collection(WindowCollection.Name)]
 public class GameWindowTests
 {
     // The middle of the plate in the design picture: the dome is bluish white, the dice ivory.
     const int PlateX = 560, PlateY = 150, PlateW = 160, PlateH = 60;
 
     static string[] Args(TempFolder folder, string scene, string script) =>
-        new[] { "--scene", scene, "--windowed", "--seed", "7", "--data-dir", folder.Sub("data"), "--script", folder.File("script.txt", script) };
+        new[] { "--scene", scene, "--windowed", "--seed", "7", "--data-dir", folder.Sub("data"), "--script", folder.File("script.txt", script) }
+            .Concat(DicetableProcess.FastClock).ToArray();
 
     static bool Bluish((double r, double g, double b) c) => c.b > c.r + 12 && c.r > 150;
 
@@ -78,6 +80,7 @@ public class GameWindowTests
 }
 
 /// <summary>The screens of the game in one window: menu, table, wheel and back, by clicks and Esc.</summary>
+[Collection(WindowCollection.Name)]
 public class SceneFlowWindowTests
 {
     [WindowFact]
@@ -107,7 +110,7 @@ public class SceneFlowWindowTests
                 scene
                 print txtMenuMoney
                 """),
-        });
+        }.Concat(DicetableProcess.FastClock));
 
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Equal(new[]
@@ -122,6 +125,7 @@ public class SceneFlowWindowTests
 }
 
 /// <summary>The simulated advertising in the window: a rewarded video watched to its end and closed.</summary>
+[Collection(WindowCollection.Name)]
 public class AdWindowTests
 {
     [WindowFact]
@@ -144,7 +148,7 @@ public class AdWindowTests
                 balance
                 prefs
                 """),
-        });
+        }.Concat(DicetableProcess.FastClock));
 
         Assert.True(r.ExitCode == 0, r.Stderr);
         var lines = r.StdoutLines;

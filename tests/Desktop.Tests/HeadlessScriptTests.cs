@@ -6,7 +6,7 @@ public class HeadlessScriptTests
     private static DicetableProcess.Result RunScript(TempFolder folder, string script, params string[] extra)
     {
         string file = folder.File("script.txt", script);
-        return DicetableProcess.Run(new[] { "--headless", "--test-scene", "--seed", "7", "--data-dir", folder.Sub("data"), "--script", file }.Concat(extra));
+        return DicetableProcess.RunShell(new[] { "--headless", "--seed", "7", "--data-dir", folder.Sub("data"), "--script", file }.Concat(extra));
     }
 
     [Fact]
@@ -175,6 +175,25 @@ public class HeadlessScriptTests
         Assert.Equal(3, r.ExitCode);
         Assert.Equal(new[] { "txtLanquay = Lượt quay: 1", "MessageBox = inactive" }, r.StdoutLines);
         Assert.Contains("script line 9: timed out waiting for MessageBox", r.Stderr);
+    }
+
+    [Fact]
+    public void WaitforALabelsTextWaitsUntilPrintWouldShowIt()
+    {
+        using var folder = new TempFolder();
+        // The phase line is the one sign that betting has opened; a chip placed right then is taken.
+        string file = folder.File("script.txt", """
+            waitfor txtPhase = Place chips, then press to open the plate 10
+            key Digit1
+            wait 1
+            print pnlButton/square0/txtStake
+            waitfor txtPhase = Shaking... 1
+            """);
+        var r = DicetableProcess.Run(new[] { "--headless", "--scene", "Main", "--seed", "5", "--lang", "en", "--data-dir", folder.Sub("data"), "--script", file });
+
+        Assert.Equal(3, r.ExitCode);
+        Assert.Equal(new[] { "pnlButton/square0/txtStake = $1.000" }, r.StdoutLines);
+        Assert.Contains("script line 5: timed out waiting for txtPhase", r.Stderr);
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace DiceTable.Desktop.Tests;
 
 /// <summary>Quick key taps through the X server: every press counts, in order; a held key is one press.</summary>
+[Collection(WindowCollection.Name)]
 public class KeyQueueWindowTests
 {
     [WindowFact(NeedsXdotool = true)]
@@ -10,14 +11,14 @@ public class KeyQueueWindowTests
     {
         WindowFactAttribute.RequireDisplay(xdotool: true);
         using var folder = new TempFolder();
-        // The plate has closed and betting is open 2 s into the first round; the balance line says the table is ready.
+        // The phase line says when betting is open; the balance line then tells the test that the table is ready.
         // The held 2 comes last, so its square's stake shows once every tap before it has been taken; the game time
         // after it lets the count-ups end and a held key's repeats arrive.
         var psi = DicetableProcess.StartInfo(new[]
         {
-            "--scene", "Main", "--windowed", "--size", "1280x720", "--seed", "2", "--data-dir", folder.Sub("data"),
+            "--scene", "Main", "--windowed", "--size", "1280x720", "--seed", "2", "--lang", "en", "--data-dir", folder.Sub("data"),
             "--script", folder.File("script.txt", """
-                wait 2.5
+                waitfor txtPhase = Place chips, then press to open the plate 60
                 balance
                 waitfor pnlButton/square1/txtStake active 60
                 wait 2

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace DiceTable.Desktop.Tests;
 
 /// <summary>A keyboard player from the menu into a round, through the X server: no mouse click anywhere.</summary>
+[Collection(WindowCollection.Name)]
 public class KeyboardMenuWindowTests
 {
     [WindowFact(NeedsXdotool = true)]
@@ -14,13 +15,13 @@ public class KeyboardMenuWindowTests
         // panel says that the round was settled.
         var psi = DicetableProcess.StartInfo(new[]
         {
-            "--windowed", "--size", "1280x720", "--seed", "4", "--data-dir", folder.Sub("data"),
+            "--windowed", "--size", "1280x720", "--seed", "4", "--lang", "en", "--data-dir", folder.Sub("data"),
             "--script", folder.File("script.txt", """
                 wait 0.5
                 focus
                 waitfor pnlButton active 60
                 waitfor btnPlay active 60
-                wait 2.5
+                waitfor txtPhase = Place chips, then press to open the plate 60
                 focus
                 waitfor pnlColorDark active 60
                 scene
@@ -28,7 +29,7 @@ public class KeyboardMenuWindowTests
                 balance
                 quit
                 """),
-        });
+        }.Concat(DicetableProcess.FastClock));
         using var game = Process.Start(psi);
         game.StandardInput.Close();
         var stderr = game.StandardError.ReadToEndAsync();

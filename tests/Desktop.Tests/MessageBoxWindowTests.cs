@@ -8,6 +8,7 @@ using DiceTable.Platform.UI;
 namespace DiceTable.Desktop.Tests;
 
 /// <summary>A yes/no box in the window, answered with a real mouse click through the X server.</summary>
+[Collection(WindowCollection.Name)]
 public class MessageBoxWindowTests
 {
     /// <summary>
@@ -56,6 +57,8 @@ public class MessageBoxWindowTests
                 print MessageBox
                 print txtLanquay
                 """),
+            // Two ten-second spins: eight times the clock.
+            "--time-scale", "8",
         });
         using var game = Process.Start(psi);
         game.StandardInput.Close();

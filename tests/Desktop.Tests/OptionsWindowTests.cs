@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace DiceTable.Desktop.Tests;
 
 /// <summary>The options screen in a real window: opened from the menu, changed by mouse and keys, in both languages.</summary>
+[Collection(WindowCollection.Name)]
 public class OptionsWindowTests
 {
     // The music row's slider in the design picture (row at y 130 above the centre, the track 260 wide at x 120).

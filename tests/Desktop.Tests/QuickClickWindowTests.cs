@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace DiceTable.Desktop.Tests;
 
 /// <summary>A click whose press and release fall in one frame counts, on a square and on a button.</summary>
+[Collection(WindowCollection.Name)]
 public class QuickClickWindowTests
 {
     private static (int x, int y) Centre(string line, string path)
@@ -32,7 +33,7 @@ public class QuickClickWindowTests
                 print btnUndo
                 quit
                 """),
-        });
+        }.Concat(DicetableProcess.FastClock));
         using var game = Process.Start(psi);
         game.StandardInput.Close();
         var stderr = game.StandardError.ReadToEndAsync();

@@ -1,6 +1,7 @@
 namespace DiceTable.Desktop.Tests;
 
 /// <summary>The bet controls and a settled round as drawn in a real window; the pictures go to the README.</summary>
+[Collection(WindowCollection.Name)]
 public class RoundResultWindowTests
 {
     private static (int x, int y, int w, int h) Rect(string[] lines, string path)
@@ -51,7 +52,7 @@ public class RoundResultWindowTests
                 rect pnlButton/square5
                 screenshot {result}
                 """),
-        });
+        }.Concat(DicetableProcess.FastClock));
 
         Assert.True(r.ExitCode == 0, r.Stderr);
         var lines = r.StdoutLines;

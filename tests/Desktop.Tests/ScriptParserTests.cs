@@ -91,6 +91,10 @@ public class ScriptParserTests
 
         Assert.Equal((ScriptVerb.WaitFor, "Canvas/Play Button", false, 2.5f), (c.Verb, c.Text, c.Active, c.X));
         Assert.True(ScriptParser.Parse("waitfor MessageBox active 0").Single().Active);
+
+        var t = ScriptParser.Parse("waitfor Canvas/Play Button = Place chips, then press 4").Single();
+        Assert.Equal(("Canvas/Play Button", "Place chips, then press", 4f), (t.Text, t.Expected, t.X));
+        Assert.Null(c.Expected);
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 namespace DiceTable.Desktop.Tests;
 
 /// <summary>The statistics screen in a real window: opened from the menu, drawn with its chart, closed by Esc.</summary>
+[Collection(WindowCollection.Name)]
 public class StatsWindowTests
 {
     /// <summary>A record of 1 234 rounds whose last 200 balances wander down and up again, the same every run.</summary>

@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 namespace DiceTable.Desktop.Tests;
 
 /// <summary>The table's money facts as drawn in a real window: the stake label's pixels, and texts that read.</summary>
+[Collection(WindowCollection.Name)]
 public class TableDisplayWindowTests
 {
     private static readonly (byte, byte, byte) StakeColour = (0xFF, 0xE0, 0x8A);
@@ -53,7 +54,7 @@ public class TableDisplayWindowTests
                 rect Notification/panel/txtContent
                 screenshot {notice}
                 """),
-        });
+        }.Concat(DicetableProcess.FastClock));
 
         Assert.True(r.ExitCode == 0, r.Stderr);
         var lines = r.StdoutLines;

@@ -6,6 +6,7 @@ namespace DiceTable.Desktop.Tests;
 /// The window's X11 class is the desktop entry's name (io.github.dicetable.DiceTable.desktop), so that a dock
 /// groups the running game under its menu entry; its title stays the game's name.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class WindowClassTests
 {
     [WindowFact(NeedsXdotool = true)]
@@ -15,8 +16,8 @@ public class WindowClassTests
         string xprop = WindowFactAttribute.Environment.Which("xprop");
         Assert.True(xprop != null, "xprop is not installed (scripts/install-deps.sh installs x11-utils)");
         using var folder = new TempFolder();
-        var args = new[] { "--test-scene", "--windowed", "--data-dir", folder.Sub("data"), "--script", folder.File("script.txt", "wait 0.2\nprint Canvas/Status\nwait 60") };
-        using var game = Process.Start(DicetableProcess.StartInfo(args));
+        var args = new[] { "--windowed", "--data-dir", folder.Sub("data"), "--script", folder.File("script.txt", "wait 0.2\nprint Canvas/Status\nwait 60") };
+        using var game = Process.Start(DicetableProcess.StartInfo(args, program: DicetableProcess.Shell));
         game.StandardInput.Close();
         var stderr = game.StandardError.ReadToEndAsync();
         try

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using DiceTable.Desktop.ShellTest;
 
 namespace DiceTable.Desktop.Tests;
 
@@ -7,13 +8,14 @@ namespace DiceTable.Desktop.Tests;
 /// The real executable in a real window (under Xvfb where no display exists), driven by scripted input and,
 /// once, by a real mouse click through the X server.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class WindowTests
 {
     // A strip inside the test scene's panel (ShellTestScene.PanelRect), clear of its label's glyphs.
     private const int PanelX = 1020, PanelY = 540, PanelW = 160, PanelH = 40;
 
     private static string[] Args(TempFolder folder, string script, params string[] extra) =>
-        new[] { "--test-scene", "--windowed", "--data-dir", folder.Sub("data"), "--script", folder.File("script.txt", script) }.Concat(extra).ToArray();
+        new[] { "--windowed", "--data-dir", folder.Sub("data"), "--script", folder.File("script.txt", script) }.Concat(extra).ToArray();
 
     [WindowFact]
     public void ScriptedClickTurnsThePanelGreenInTheScreenshot()
@@ -22,7 +24,7 @@ public class WindowTests
         using var folder = new TempFolder();
         string before = folder.Sub("shots/before.png"), after = folder.Sub("shots/after.png");
 
-        var r = DicetableProcess.Run(Args(folder, $"""
+        var r = DicetableProcess.RunShell(Args(folder, $"""
             wait 0.3
             screenshot {before}
             click Canvas/Button
@@ -51,7 +53,7 @@ public class WindowTests
         WindowFactAttribute.RequireDisplay();
         using var folder = new TempFolder();
 
-        var r = DicetableProcess.Run(Args(folder, "wait 0.1\nquit", "--size", "1000x640"));
+        var r = DicetableProcess.RunShell(Args(folder, "wait 0.1\nquit", "--size", "1000x640"));
 
         Assert.True(r.ExitCode == 0, r.Stderr);
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder.Sub("data"), "window.json")));
@@ -61,7 +63,7 @@ public class WindowTests
 
         // The next run, without --size, opens at the remembered size: a screenshot is still the design picture.
         string shot = folder.Sub("again.png");
-        var again = DicetableProcess.Run(new[] { "--test-scene", "--data-dir", folder.Sub("data"), "--script", folder.File("again.txt", $"wait 0.1\nscreenshot {shot}\n") });
+        var again = DicetableProcess.RunShell(new[] { "--data-dir", folder.Sub("data"), "--script", folder.File("again.txt", $"wait 0.1\nscreenshot {shot}\n") });
         Assert.True(again.ExitCode == 0, again.Stderr);
         Assert.Equal(1280, PngImage.Read(shot).Width);
     }
@@ -72,7 +74,7 @@ public class WindowTests
         WindowFactAttribute.RequireDisplay();
         using var folder = new TempFolder();
 
-        var r = DicetableProcess.Run(Args(folder, "wait 0.2\nprint Canvas/Status\nclick Canvas/Missing\nprint Canvas/Status"));
+        var r = DicetableProcess.RunShell(Args(folder, "wait 0.2\nprint Canvas/Status\nclick Canvas/Missing\nprint Canvas/Status"));
 
         Assert.Equal(3, r.ExitCode);
         Assert.Contains("script line 3: no object at path 'Canvas/Missing'", r.Stderr);
@@ -86,7 +88,8 @@ public class WindowTests
         using var folder = new TempFolder();
         string frames = folder.Sub("out/frames.txt");
 
-        var r = DicetableProcess.Run(Args(folder, "wait 0.3\nquit", "--frame-log", frames));
+        // A frame advances the clock by 0.1 s at most, however slow it is: a second of game time is ten frames or more.
+        var r = DicetableProcess.RunShell(Args(folder, "wait 1\nquit", "--frame-log", frames));
 
         Assert.Equal(0, r.ExitCode);
         var lines = File.ReadAllLines(frames);
@@ -106,12 +109,28 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void TheTimeScaleRunsTheGameClockFasterThanTheFrames()
+    {
+        WindowFactAttribute.RequireDisplay();
+        using var folder = new TempFolder();
+        string frames = folder.Sub("frames.txt");
+
+        // Three seconds of game time at ten times the clock: at most about 18 frames at the 60 fps cap. At the real
+        // clock it takes 180 frames, and never fewer than 30, since a frame advances the clock by 0.1 s at most.
+        var r = DicetableProcess.RunShell(Args(folder, "wait 3\nquit", "--frame-log", frames, "--time-scale", "10"));
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        int count = File.ReadAllLines(frames).Length - 1;
+        Assert.InRange(count, 3, 25);
+    }
+
+    [WindowFact]
     public void AFrameLogThatCannotBeWrittenIsRefused()
     {
         WindowFactAttribute.RequireDisplay();
         using var folder = new TempFolder();
         File.WriteAllText(folder.Sub("file"), "");
-        var r = DicetableProcess.Run(Args(folder, "quit", "--frame-log", folder.Sub("file/frames.txt")));
+        var r = DicetableProcess.RunShell(Args(folder, "quit", "--frame-log", folder.Sub("file/frames.txt")));
 
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("cannot write the frame log", r.Stderr);
@@ -123,7 +142,7 @@ public class WindowTests
         WindowFactAttribute.RequireDisplay();
         if (OperatingSystem.IsWindows()) return;
         using var folder = new TempFolder();
-        using var game = Process.Start(DicetableProcess.StartInfo(Args(folder, "wait 0.2\nprint Canvas/Status\nwait 60")));
+        using var game = Process.Start(DicetableProcess.StartInfo(Args(folder, "wait 0.2\nprint Canvas/Status\nwait 60"), program: DicetableProcess.Shell));
         game.StandardInput.Close();
         var stderr = game.StandardError.ReadToEndAsync();
         try
@@ -159,7 +178,7 @@ public class WindowTests
             print Canvas/Status
             print Canvas/Clicks
             print Canvas/Enters
-            """, "--size", "1280x720"));
+            """, "--size", "1280x720"), program: DicetableProcess.Shell);
         using var game = Process.Start(psi);
         game.StandardInput.Close();
         var stderr = game.StandardError.ReadToEndAsync();

@@ -23,10 +23,12 @@ public class HeadlessGame : IDisposable
         Host.Step();
     }
 
-    public GameManagerMenu Wallet => GameManagerMenu.initGMM;
+    public GameServices Game => GameServices.Of(Host.Engine);
+
+    public GameManagerMenu Wallet => Game.Wallet;
 
     /// <summary>The live table, or null when the loaded scene has none.</summary>
-    public GameManager Table => GameManager.instance.IsLive() ? GameManager.instance : null;
+    public GameManager Table => Game.Table.IsLive() ? Game.Table : null;
 
     public void Dispose() => Host.Dispose();
 }

@@ -4,7 +4,7 @@ internal enum ScriptVerb { Wait, Click, ClickAt, Key, Print, Rect, Balance, Scen
 
 /// <summary>One line of a script, checked when the script is read.</summary>
 internal sealed record ScriptCommand(int Line, ScriptVerb Verb, string Text = null, float X = 0, float Y = 0, DiceTable.Platform.UI.Key Key = default, bool Active = false,
-    DiceTable.Platform.UI.PadButton Pad = default);
+    DiceTable.Platform.UI.PadButton Pad = default, string Expected = null);
 
 /// <summary>A script line that cannot run; printed as "script line N: REASON".</summary>
 internal sealed class ScriptException : Exception

@@ -1,3 +1,4 @@
+using DiceTable.Game;
 using System.Numerics;
 using DiceTable.Game.History;
 using DiceTable.Game.Player;
@@ -111,7 +112,7 @@ internal sealed class ScriptRunner
                 break;
             case ScriptVerb.Balance:
             {
-                var wallet = GameManagerMenu.initGMM;
+                var wallet = GameServices.Of(engine).Wallet;
                 if (!wallet.IsLive()) throw new ScriptException(c.Line, "no wallet yet");
                 Emit($"balance = {wallet.moneyDefault}");
                 break;
@@ -139,7 +140,7 @@ internal sealed class ScriptRunner
             case ScriptVerb.Sound:
             {
                 // The live controller's source is the truth: its volume is the mute state.
-                var sound = SoundController.Instance;
+                var sound = GameServices.Of(engine).Sound;
                 if (sound?.source == null) throw new ScriptException(c.Line, "no sound controller in this scene");
                 Emit($"sound = {(sound.source.volume == 0f ? "off" : "on")}");
                 break;
@@ -185,7 +186,8 @@ internal sealed class ScriptRunner
 
     private static int Whole(float v) => (int)MathF.Round(v, MidpointRounding.AwayFromZero);
 
-    private static string Describe(GameObject go)
+    /// <summary>What "print" shows of an object: a label's text on one line, else active or inactive.</summary>
+    internal static string Describe(GameObject go)
     {
         var label = go.GetComponent<Text>();
         if (label != null) return OneLine(label.text);

@@ -6,7 +6,8 @@ namespace DiceTable.Game.Simulation;
 
 /// <summary>
 /// Steps the engine for a simulation: ordinary frames of 1/60 s, or, when jumping, one frame straight to the
-/// next scheduled event (a tween's beginning or end, a timed routine's wake-up) when nothing is due before it.
+/// next moment the engine's scheduler has anything due (a tween's beginning or end, a timed routine's wake-up,
+/// an ad event) when nothing is due before it.
 /// Every step is a whole frame in the usual order; only the frames in which nothing would happen are left out.
 /// </summary>
 public sealed class SimulationClock
@@ -34,7 +35,7 @@ public sealed class SimulationClock
     float NextStep()
     {
         if (!Jumps) return FrameTime;
-        double next = Math.Min(engine.Tweens.NextEventTime, engine.Routines.NextWakeTime);
+        double next = engine.Scheduler.NextDueTime;
         double gap = next - engine.Clock.time;
         // Something due now (a tween made since the last frame, a routine waiting for the next frame), or nothing
         // scheduled at all: an ordinary frame. A routine that waits frame by frame thus gets every frame.

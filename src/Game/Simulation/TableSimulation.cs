@@ -39,8 +39,9 @@ public sealed class TableSimulation : IDisposable
         host.LoadScene(GameSetup.TableScene);
         Clock = new SimulationClock(host.Engine, options.JumpClock);
         Clock.Step();
-        table = GameManager.instance;
-        wallet = GameManagerMenu.initGMM;
+        var game = GameServices.Of(host.Engine);
+        table = game.Table;
+        wallet = game.Wallet;
         if (options.Balance is int balance)
         {
             wallet.moneyDefault = balance;

@@ -13,7 +13,8 @@ public class AdManager : Component
     /// <summary>The video-ad service's game identifier of this build (the simulated service's own).</summary>
     public const string BuiltInGameVexalId = "1234567";
 
-    public static AdManager Instance;
+    /// <summary>The ambient game's manager.</summary>
+    public static AdManager Instance => GameServices.Ambient?.Ads;
 
     public bool testMode;
     public bool hasGUIMessage;
@@ -76,12 +77,13 @@ public class AdManager : Component
 
     protected override void OnCreated()
     {
-        if (Instance.IsLive() && Instance != this)
+        var game = GameServices.Of(Engine);
+        if (game.Ads.IsLive() && game.Ads != this)
         {
             Destroy(gameObject);
             return;
         }
-        Instance = this;
+        game.Ads = this;
         KeepAcrossLoads(gameObject);
         network = AdNetwork.Of(Engine);
         videoService = VideoAdService.Of(Engine);

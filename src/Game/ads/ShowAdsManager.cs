@@ -14,7 +14,8 @@ public class ShowAdsManager : Component
 {
     public const int RewardMoney = 10000;
 
-    public static ShowAdsManager instance;
+    /// <summary>The ambient game's loader.</summary>
+    public static ShowAdsManager instance => GameServices.Ambient?.MenuAds;
 
     public string idTovixInterstitial = "sim-sample-ios-interstitial/k2200000002";
     public string idTovixBanner = "sim-sample-ios-banner/22000q00001";
@@ -33,17 +34,19 @@ public class ShowAdsManager : Component
     public static ShowAdsManager AddToScene(Engine engine)
     {
         var created = engine.CreateObject(nameof(ShowAdsManager)).AddComponent<ShowAdsManager>();
-        return instance.IsLive() ? instance : created;
+        var kept = GameServices.Of(engine).MenuAds;
+        return kept.IsLive() ? kept : created;
     }
 
     protected override void OnCreated()
     {
-        if (instance.IsLive() && instance != this)
+        var game = GameServices.Of(Engine);
+        if (game.MenuAds.IsLive() && game.MenuAds != this)
         {
             Destroy(gameObject);
             return;
         }
-        instance = this;
+        game.MenuAds = this;
         KeepAcrossLoads(gameObject);
     }
 
@@ -94,7 +97,7 @@ public class ShowAdsManager : Component
         Log.Info("show rewarbase ad load");
         // A video that could not go on screen (another ad holds it) has not started: nothing is paid.
         if (!rewardBased.Show()) return;
-        var wallet = GameManagerMenu.initGMM;
+        var wallet = GameServices.Of(Engine).Wallet;
         if (wallet.IsLive()) wallet.Grant(RewardMoney);
         Stats.StatsRecord.Find(Engine)?.RecordVideoWatched();
     }

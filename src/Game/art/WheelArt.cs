@@ -96,7 +96,7 @@ public static class WheelArt
 
         canvas.FillCircle(c, c, R * 0.17f, Paint.Linear(new(c - R * 0.17f, c - R * 0.17f), Colors.Lighter(gold, 0.4f), new(c + R * 0.17f, c + R * 0.17f), darkGold));
         canvas.FillCircle(c, c, R * 0.12f, Paint.Radial(new(c - R * 0.03f, c - R * 0.03f), R * 0.14f, Color.FromHex(0xC0392B), Color.FromHex(0x7A1A12)));
-        canvas.FillStar(c, c, R * 0.08f, R * 0.035f, 5, Color.FromHex(0xFFE08A));
+        canvas.FillStar(c, c, R * 0.08f, R * 0.035f, 5, Scenes.Palette.PaleGold);
         return canvas.ToSprite("wheel");
     }
 

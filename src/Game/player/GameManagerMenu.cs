@@ -8,7 +8,8 @@ namespace DiceTable.Game.Player;
 /// </summary>
 public class GameManagerMenu : Component
 {
-    public static GameManagerMenu initGMM;
+    /// <summary>The ambient game's wallet, registered just before its first frame.</summary>
+    public static GameManagerMenu initGMM => GameServices.Ambient?.Wallet;
 
     public static readonly string KEY_PLAYER_PREFS_MONEY = "Money";
     public static readonly string KEY_PLAYER_PREFS_LANQUAY = "Lanquay";
@@ -36,7 +37,8 @@ public class GameManagerMenu : Component
 
     protected override void OnStart()
     {
-        if (!initGMM.IsLive()) initGMM = this;
+        var game = GameServices.Of(Engine);
+        if (!game.Wallet.IsLive()) game.Wallet = this;
         var prefs = Engine.Preferences;
         if (resetData) prefs.DeleteAll();
         moneyDefault = 100000;
@@ -131,7 +133,7 @@ public class GameManagerMenu : Component
 
     protected override void OnApplicationQuit()
     {
-        if (initGMM == this) SaveCommitted();
+        if (GameServices.Of(Engine).Wallet == this) SaveCommitted();
     }
 }
 

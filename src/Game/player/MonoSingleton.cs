@@ -9,17 +9,19 @@ namespace DiceTable.Game.Player;
 /// </summary>
 public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, new()
 {
-    public static T m_Instance;
-
-    // Each closed type joins the game's reset the first time it is touched, so every test host starts empty.
-    static MonoSingleton() => GameRegistries.OnReset(() => m_Instance = null);
+    /// <summary>The ambient game's registered one, live or not; each game keeps its own.</summary>
+    public static T m_Instance
+    {
+        get => GameServices.Ambient?.Singleton<T>();
+        private set => GameServices.Ambient?.SetSingleton(value);
+    }
 
     public static T Instance
     {
         get
         {
             if (m_Instance.IsLive()) return m_Instance;
-            var engine = Engine.Current;
+            var engine = Engine.Ambient;
             if (engine == null) return null;
 
             // Finds a component whose creation step is running right now too: it is already on its object.
@@ -59,10 +61,15 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, n
 
     protected override void OnCreated()
     {
-        if (m_Instance.IsLive()) return;
-        m_Instance = (T)this;
+        var game = GameServices.Of(Engine);
+        if (game.Singleton<T>().IsLive()) return;
+        game.SetSingleton((T)this);
         Init();
     }
 
-    protected override void OnApplicationQuit() => m_Instance = null;
+    protected override void OnApplicationQuit()
+    {
+        var game = GameServices.Of(Engine);
+        if (game.Singleton<T>() == this) game.SetSingleton<T>(null);
+    }
 }

@@ -175,7 +175,7 @@ public sealed class PlayerOptions : Component
         return null;
     }
 
-    /// <summary>Remembers the sound switch, written at once; a failed write leaves the choice in effect for this run.</summary>
+    /// <summary>Remembers the sound switch, written at the frame's end; a failed write leaves the choice in effect for this run.</summary>
     public void SetSoundOn(bool on)
     {
         soundOn = on;
@@ -217,10 +217,16 @@ public sealed class PlayerOptions : Component
         Save(SpeedKey, value);
     }
 
+    // Changes come from input, many in a frame: the file is written once, at the frame's end.
     void Save(string key, JsonNode value)
     {
         members[key] = value;
-        Engine.Options.Write(members.ToJsonString() + "\n");
+        writeFile ??= WriteFile;
+        Engine.Writes.Request(writeFile);
         Changed?.Invoke();
     }
+
+    Action writeFile;
+
+    void WriteFile() => Engine.Options.Write(members.ToJsonString() + "\n");
 }

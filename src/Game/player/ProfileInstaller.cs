@@ -20,7 +20,7 @@ public sealed class ProfileStarter : Component
 {
     protected override void OnStart()
     {
-        if (!UserProfile.m_Instance.IsLive())
+        if (!GameServices.Of(Engine).Profile.IsLive())
         {
             // The profile's creation step finds this new component through the lookup and keeps it.
             var go = Engine.CreateObject(ProfileInstaller.ProfileObjectName, transform.parent);

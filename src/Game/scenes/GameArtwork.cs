@@ -26,10 +26,14 @@ public sealed class GameArtwork
         this.drawAhead = drawAhead;
     }
 
+    // One artwork may serve games on several threads (tests side by side); making an entry is cheap (drawing is lazy).
     T Get<T>(string key, Func<T> make) where T : class
     {
-        if (!cache.TryGetValue(key, out var v)) cache[key] = v = make();
-        return (T)v;
+        lock (cache)
+        {
+            if (!cache.TryGetValue(key, out var v)) cache[key] = v = make();
+            return (T)v;
+        }
     }
 
     Sprite Picture(string key, string name, int width, int height, Func<Sprite> draw, bool mipmaps = false) => Get(key, () =>

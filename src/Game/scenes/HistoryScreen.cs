@@ -17,8 +17,8 @@ public static class HistoryScreen
     public const string ObjectName = "pnlHistoryList";
     public const string ProofName = "pnlHistoryProof";
 
-    static readonly Color Gold = Color.FromHex(0xFFD54A);
-    static readonly Color Pale = Color.FromHex(0xCFE8D6);
+    static readonly Color Gold = Palette.Gold;
+    static readonly Color Pale = Palette.PaleText;
     static readonly Color RowColour = new(1f, 1f, 1f, 0.08f);
 
     // Column centres of a row, from the left.
@@ -26,14 +26,13 @@ public static class HistoryScreen
 
     public static HistoryPanel Build(Transform canvas, GameArtwork art)
     {
-        var screen = SceneKit.Image(canvas, ObjectName, Vector2.Zero, SceneKit.DesignSize, TableArt.OverlayColor).gameObject;
+        var modal = ModalScreen.OverCanvas(canvas, ObjectName,
+            new ModalLook(new Vector2(1060, 600)) { HeaderHeight = 90, TitleOffset = new Vector2(-160, 0) });
+        var screen = modal.Root;
         var history = screen.AddComponent<HistoryPanel>();
         for (int f = 0; f < 6; f++) history.dieFaces[f] = art.DieFace(f);
-        var panel = SceneKit.Image(screen.transform, "Panel", Vector2.Zero, new Vector2(1060, 600), Color.FromHex(0x17452A), corner: 28f);
-        panel.raycastTarget = false;
-        var p = panel.transform;
-        SceneKit.Image(p, "Header", new Vector2(0, 255), new Vector2(1060, 90), Color.FromHex(0x0F2F1C), corner: 28f).raycastTarget = false;
-        SceneKit.Label(p, "Title", "", 44, new Vector2(-160, 255), new Vector2(600, 80), Gold).Localize("history.title");
+        var p = modal.Panel;
+        modal.Title.Localize("history.title");
 
         var headings = new (string name, string key, float x)[]
         {
@@ -71,9 +70,8 @@ public static class HistoryScreen
 
         var export = SceneKit.Button(p, "btnExportHistory", new Vector2(300, 255), new Vector2(220, 56), Color.white, "", 24,
             art.Button(ButtonColor.Blue), history.exportHistory).Localize("history.export");
-        var close = SceneKit.Button(p, "btnCloseHistory", new Vector2(472, 255), new Vector2(60, 60), Color.white, "", 32,
-            art.Button(ButtonColor.Red), history.hideHistory).Localize("ui.close");
-        var scope = screen.AddComponent<KeyScope>();
+        var close = modal.CloseButton("btnCloseHistory", art, history.hideHistory);
+        var scope = modal.Keys();
         scope.Declare(close, close, [.. rowButtons, export, close]);
         scope.ownKeys = history.OwnKey;
         scope.scroll = history;
@@ -86,13 +84,12 @@ public static class HistoryScreen
 
     static void BuildProof(Transform screen, GameArtwork art, HistoryPanel history)
     {
-        var proof = SceneKit.Image(screen, ProofName, Vector2.Zero, SceneKit.DesignSize, TableArt.OverlayColor).gameObject;
+        var modal = ModalScreen.OverCanvas(screen, ProofName,
+            new ModalLook(new Vector2(960, 420)) { HeaderHeight = 90, TitleFont = 40, TitleSize = new Vector2(700, 80) });
+        var proof = modal.Root;
         history.pnlProof = proof;
-        var panel = SceneKit.Image(proof.transform, "Panel", Vector2.Zero, new Vector2(960, 420), Color.FromHex(0x17452A), corner: 28f);
-        panel.raycastTarget = false;
-        var p = panel.transform;
-        SceneKit.Image(p, "Header", new Vector2(0, 165), new Vector2(960, 90), Color.FromHex(0x0F2F1C), corner: 28f).raycastTarget = false;
-        history.txtProofTitle = SceneKit.Label(p, "Title", "", 40, new Vector2(0, 165), new Vector2(700, 80), Gold);
+        var p = modal.Panel;
+        history.txtProofTitle = modal.Title;
 
         var fields = new (string name, string key)[]
         {
@@ -109,9 +106,8 @@ public static class HistoryScreen
         (history.txtHash, history.txtSeed, history.txtClientSeed, history.txtNonce) = (values[0], values[1], values[2], values[3]);
         history.txtVerdict = SceneKit.Label(p, "txtVerdict", "", 34, new Vector2(0, -160), new Vector2(600, 50), Gold);
 
-        var close = SceneKit.Button(p, "btnCloseProof", new Vector2(422, 165), new Vector2(60, 60), Color.white, "", 32,
-            art.Button(ButtonColor.Red), history.closeProof).Localize("ui.close");
-        proof.AddComponent<KeyScope>().Declare(close, close, close);
+        var close = modal.CloseButton("btnCloseProof", art, history.closeProof);
+        modal.Keys().Declare(close, close, close);
         proof.SetActive(false);
     }
 }

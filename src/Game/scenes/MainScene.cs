@@ -36,8 +36,8 @@ public static class MainScene
 
         // Money, add-money, sound and back along the top.
         SceneKit.Image(t, "moneyPanel", new Vector2(-400, 318), new Vector2(300, 60), new Color(0f, 0f, 0f, 0.45f), corner: 18f).raycastTarget = false;
-        gm.txtMoney = SceneKit.Label(t, "txtMoney", "", 34, new Vector2(-410, 318), new Vector2(260, 56), Color.FromHex(0xFFD54A));
-        gm.txtCommit = SceneKit.Label(t, "txtCommit", "", 18, new Vector2(-400, 276), new Vector2(300, 24), Color.FromHex(0xFFE9A8));
+        gm.txtMoney = SceneKit.Label(t, "txtMoney", "", 34, new Vector2(-410, 318), new Vector2(260, 56), Palette.Gold);
+        gm.txtCommit = SceneKit.Label(t, "txtCommit", "", 18, new Vector2(-400, 276), new Vector2(300, 24), Palette.LightGold);
         gm.themtien = SceneKit.Button(t, "themtien", new Vector2(-215, 318), new Vector2(60, 60), Color.white, "+", 40, art.Button(ButtonColor.Green));
         gm.themtien.onClick.AddListener(gm.themTienOnClick);
         var soundButton = SceneKit.Button(t, "btnSound", new Vector2(590, 318), new Vector2(64, 64), Color.white);
@@ -59,7 +59,7 @@ public static class MainScene
         BuildSelector(t, gm, art, settings.denominations);
 
         gm.btnPlay = SceneKit.Button(t, "btnPlay", new Vector2(470, -268), new Vector2(220, 84), Color.white, null, 40, art.Button(ButtonColor.Gold));
-        gm.txtPlay = SceneKit.Label(gm.btnPlay.transform, "txtPlay", "", 40, Vector2.Zero, new Vector2(220, 84), Color.FromHex(0x3B2300)).Localize("table.play");
+        gm.txtPlay = SceneKit.Label(gm.btnPlay.transform, "txtPlay", "", 40, Vector2.Zero, new Vector2(220, 84), Palette.GoldInk).Localize("table.play");
         gm.btnPlay.onClick.AddListener(gm.onClickRandomDice);
 
         // What the play button does now, under it.
@@ -109,7 +109,8 @@ public static class MainScene
 
         canvas.AddComponent<BannerRoom>().content = t;
         // The menu's own banner belongs to the menu; the table makes room only for its own.
-        if (ShowAdsManager.instance.IsLive()) ShowAdsManager.instance.HideBanner();
+        var menuAds = GameServices.Of(context.Engine).MenuAds;
+        if (menuAds.IsLive()) menuAds.HideBanner();
     }
 
     const float HelpX = 515f;
@@ -161,7 +162,7 @@ public static class MainScene
         label.transform.localPosition = new Vector3(-6.4f, 0.05f, 0.6f);
         gm.txtGameCount = label.AddComponent<Text3D>();
         gm.txtGameCount.fontSize = 0.6f;
-        gm.txtGameCount.color = Color.FromHex(0xFFE9A8);
+        gm.txtGameCount.color = Palette.LightGold;
 
         var group = engine.CreateObject("goGroupPlate", world.transform);
         gm.goGroupPlate = group;
@@ -235,7 +236,7 @@ public static class MainScene
         pill.gameObject.SetActive(false);
     }
 
-    static readonly Color StakeColor = Color.FromHex(0xFFE08A);
+    static readonly Color StakeColor = Palette.PaleGold;
     static readonly Color OutlineColor = Color.FromHex(0x140806);
     static readonly Color RefusalColor = Color.FromHex(0xFF6B5B);
     static readonly Color HitColor = Color.FromHex(0xFFE36B);
@@ -283,7 +284,7 @@ public static class MainScene
     {
         var panel = SceneKit.Image(slot, name, new Vector2(restX, 0), new Vector2(GameArtwork.PanelWidth, GameArtwork.PanelHeight), Color.white, sprite);
         SceneKit.Label(panel.transform, "Title", "", 36, new Vector2(0, 80), new Vector2(350, 46), Color.white).Localize(titleKey);
-        var amount = SceneKit.Label(panel.transform, "Text", "", 48, new Vector2(0, 30), new Vector2(350, 60), Color.FromHex(0xFFE36B));
+        var amount = SceneKit.Label(panel.transform, "Text", "", 48, new Vector2(0, 30), new Vector2(350, 60), Palette.BrightGold);
         amount.outlineColor = OutlineColor;
         amount.outlineWidth = 3f;
         // The round's stake and what it paid back, so the amount above explains itself.

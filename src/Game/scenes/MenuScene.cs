@@ -15,8 +15,8 @@ namespace DiceTable.Game.Scenes;
 /// </summary>
 public static class MenuScene
 {
-    static readonly Color Gold = Color.FromHex(0xFFD54A);
-    static readonly Color DarkText = Color.FromHex(0x3B2300);
+    static readonly Color Gold = Palette.Gold;
+    static readonly Color DarkText = Palette.GoldInk;
     static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
 
     public static void Build(GameContext context)
@@ -111,14 +111,13 @@ public static class MenuScene
     /// <summary>The shop panel, hidden until its button: a dark layer that takes every tap, the items, and a close button.</summary>
     static GameObject BuildShop(Transform canvas, GameArtwork art, MainMenu menu)
     {
-        var shop = SceneKit.Image(canvas, "shop", Vector2.Zero, SceneKit.DesignSize, TableArt.OverlayColor).gameObject;
+        var modal = ModalScreen.OverCanvas(canvas, "shop", new ModalLook(new Vector2(760, 470)) { PanelCentre = new Vector2(0, 10), HeaderHeight = 90 });
+        var shop = modal.Root;
         var manager = shop.AddComponent<GameShopManager>();
-        var panel = SceneKit.Image(shop.transform, "Panel", new Vector2(0, 10), new Vector2(760, 470), Color.FromHex(0x17452A), corner: 28f);
-        panel.raycastTarget = false;
-        SceneKit.Image(panel.transform, "Header", new Vector2(0, 190), new Vector2(760, 90), Color.FromHex(0x0F2F1C), corner: 28f).raycastTarget = false;
-        SceneKit.Label(panel.transform, "Title", "", 44, new Vector2(0, 190), new Vector2(600, 80), Gold).Localize("shop.title");
+        var panel = modal.Panel;
+        modal.Title.Localize("shop.title");
 
-        var list = SceneKit.Node(panel.transform, "list", new Vector2(0, -10), new Vector2(700, 240));
+        var list = SceneKit.Node(panel, "list", new Vector2(0, -10), new Vector2(700, 240));
         manager.list = list;
         var tints = new[] { Color.white, Color.FromHex(0x9EC3FF), Color.FromHex(0xFFB0A0) };
         for (int i = 0; i < tints.Length; i++)
@@ -130,10 +129,9 @@ public static class MenuScene
             SceneKit.Label(item.transform, "Text", "", 26, new Vector2(0, -72), new Vector2(190, 40), Color.white).Localize("shop.item", i + 1);
             manager.listButton.Add(item);
         }
-        SceneKit.Label(panel.transform, "Note", "", 28, new Vector2(0, -190), new Vector2(600, 50), Color.FromHex(0xCFE8D6)).Localize("shop.note");
+        SceneKit.Label(panel, "Note", "", 28, new Vector2(0, -190), new Vector2(600, 50), Palette.PaleText).Localize("shop.note");
 
-        var close = SceneKit.Button(panel.transform, "btnCloseShop", new Vector2(322, 190), new Vector2(60, 60), Color.white, "", 32,
-            art.Button(ButtonColor.Red), menu.hideShop).Localize("ui.close");
+        var close = modal.CloseButton("btnCloseShop", art, menu.hideShop);
         // The open shop takes the keys: Esc closes it, the menu under it hears nothing.
         ScreenFocus.Dialog(shop, manager.listButton[0], close, [close, .. manager.listButton]);
         shop.SetActive(false);

@@ -29,10 +29,10 @@ public static class NotificationPanel
         var holder = SceneKit.Node(parent, HolderName, new Vector2(centreX, top - panelSize.Y / 2f - 12f), panelSize);
 
         var panelImage = SceneKit.Image(holder.transform, "panel", new Vector2(0, Notification.HiddenY), panelSize,
-            Color.FromHex(0x1E2A44, 0.92f), corner: 18f);
+            Palette.NightCard.WithAlpha(0.92f), corner: 18f);
         // A notice never takes the tap meant for the table under it.
         panelImage.raycastTarget = false;
-        var text = SceneKit.Label(panelImage.transform, "txtContent", "", fontSize, Vector2.Zero, panelSize, Color.FromHex(0xFFD54A));
+        var text = SceneKit.Label(panelImage.transform, "txtContent", "", fontSize, Vector2.Zero, panelSize, Palette.Gold);
 
         var notification = holder.AddComponent<Notification>();
         notification.panel = panelImage.transform;
@@ -52,7 +52,7 @@ public sealed class MoneyGrantNotice : Component
     // The wallet registers itself in its own start step, which runs before any scene object's.
     protected override void OnStart()
     {
-        wallet = GameManagerMenu.initGMM;
+        wallet = GameServices.Of(Engine).Wallet;
         if (wallet.IsLive()) wallet.MoneyGranted += OnMoneyGranted;
     }
 

@@ -14,21 +14,19 @@ namespace DiceTable.Game.Scenes;
 public static class OptionsPanel
 {
     public const string ObjectName = "options";
-    static readonly Color Gold = Color.FromHex(0xFFD54A);
-    static readonly Color RowColor = Color.FromHex(0x0F2F1C);
+    static readonly Color Gold = Palette.Gold;
+    static readonly Color RowColor = Palette.FeltDark;
     static readonly Vector2 RowSize = new(660, 66);
     const float ValueX = 150f;
 
     public static OptionsScreen Build(Transform canvas, GameContext context)
     {
         var art = context.Art;
-        var layer = SceneKit.Image(canvas, ObjectName, Vector2.Zero, SceneKit.DesignSize, TableArt.OverlayColor).gameObject;
+        var modal = ModalScreen.OverCanvas(canvas, ObjectName, new ModalLook(new Vector2(760, 660)));
+        var layer = modal.Root;
         var screen = layer.AddComponent<OptionsScreen>();
-        var panel = SceneKit.Image(layer.transform, "Panel", new Vector2(0, 0), new Vector2(760, 660), Color.FromHex(0x17452A), corner: 28f);
-        panel.raycastTarget = false;
-        var p = panel.transform;
-        SceneKit.Image(p, "Header", new Vector2(0, 280), new Vector2(760, 100), Color.FromHex(0x0F2F1C), corner: 28f).raycastTarget = false;
-        SceneKit.Label(p, "Title", "", 44, new Vector2(0, 280), new Vector2(600, 80), Gold).Localize("options.title");
+        var p = modal.Panel;
+        modal.Title.Localize("options.title");
 
         // Drawn under the rows, a little larger: the ring around the focused one.
         var focus = SceneKit.Image(p, "Focus", new Vector2(0, 180), RowSize, Gold, corner: 18f);
@@ -56,12 +54,11 @@ public static class OptionsPanel
         rowClientSeed.gameObject.AddComponent<RowChoice>().step = _ => screen.NewClientSeed();
         screen.rowClientSeed = rowClientSeed;
 
-        var close = SceneKit.Button(p, "btnCloseOptions", new Vector2(322, 280), new Vector2(60, 60), Color.white, "", 32,
-            art.Button(ButtonColor.Red), screen.Close).Localize("ui.close");
+        var close = modal.CloseButton("btnCloseOptions", art, screen.Close);
 
         // The open screen takes the keys: Up, Down and Tab move between the rows, Left and Right change the
         // focused one, Enter and Space switch a row that is a switch, Esc closes; the menu under it hears nothing.
-        var keys = layer.AddComponent<KeyScope>();
+        var keys = modal.Keys();
         keys.rows = true;
         keys.focusMarker = focus.transform;
         keys.markerMargin = 5f;

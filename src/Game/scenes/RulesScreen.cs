@@ -15,7 +15,7 @@ public static class RulesScreen
 {
     public const string ObjectName = "pnlRules";
 
-    static readonly Color Gold = Color.FromHex(0xFFD54A);
+    static readonly Color Gold = Palette.Gold;
     static readonly Color Pale = Color.FromHex(0xE4F2E8);
     const float PanelWidth = 1100f;
     const float HeaderHeight = 96f;
@@ -25,11 +25,13 @@ public static class RulesScreen
     public static RulesPanel Build(Transform canvas, GameContext context, Transform sceneRoot)
     {
         var art = context.Art;
-        var layer = SceneKit.Image(canvas, ObjectName, Vector2.Zero, SceneKit.DesignSize, TableArt.OverlayColor).gameObject;
+        var modal = ModalScreen.OverCanvas(canvas, ObjectName, new ModalLook(new Vector2(PanelWidth, SceneKit.DesignSize.Y))
+        {
+            HeaderHeight = HeaderHeight, Corner = 0f, TitleSize = new Vector2(700, 80), CloseInset = 50f, HeaderOverContent = true,
+        });
+        var layer = modal.Root;
         var rules = layer.AddComponent<RulesPanel>();
-        var panel = SceneKit.Image(layer.transform, "Panel", Vector2.Zero, new Vector2(PanelWidth, SceneKit.DesignSize.Y), Color.FromHex(0x17452A));
-        panel.raycastTarget = false;
-        var p = panel.transform;
+        var p = modal.Panel;
 
         float top = SceneKit.DesignSize.Y / 2f - HeaderHeight;
         var content = SceneKit.Node(p, "Content", new Vector2(0, top), new Vector2(TextWidth, 10));
@@ -53,11 +55,8 @@ public static class RulesScreen
         rules.viewHeight = SceneKit.DesignSize.Y - HeaderHeight;
 
         // The header draws after the content, so text scrolled up passes under it.
-        var headerY = SceneKit.DesignSize.Y / 2f - HeaderHeight / 2f;
-        SceneKit.Image(p, "Header", new Vector2(0, headerY), new Vector2(PanelWidth, HeaderHeight), Color.FromHex(0x0F2F1C)).raycastTarget = false;
-        SceneKit.Label(p, "Title", "", 44, new Vector2(0, headerY), new Vector2(700, 80), Gold).Localize("rules.title");
-        var close = SceneKit.Button(p, "btnCloseRules", new Vector2(PanelWidth / 2f - 50f, headerY), new Vector2(60, 60), Color.white, "", 32,
-            art.Button(ButtonColor.Red), rules.Close).Localize("ui.close");
+        modal.AddHeader().Localize("rules.title");
+        var close = modal.CloseButton("btnCloseRules", art, rules.Close);
 
         var keys = ScreenFocus.Dialog(layer, close, close, close);
         keys.scroll = rules;

@@ -10,7 +10,7 @@ namespace DiceTable.Game.Scenes;
 /// </summary>
 public static class ScreenFocus
 {
-    public static readonly Color RingColor = Color.FromHex(0xFFE36B);
+    public static readonly Color RingColor = Palette.BrightGold;
 
     /// <summary>
     /// A screen's focus, on its canvas: the arrows move to the nearest control, Tab and Shift+Tab along the order,

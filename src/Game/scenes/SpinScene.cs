@@ -18,8 +18,8 @@ public static class SpinScene
     public const float WheelSize = 560f;
 
     static readonly Color Night = Color.FromHex(0x1A1033);
-    static readonly Color Gold = Color.FromHex(0xFFD54A);
-    static readonly Color DarkGold = Color.FromHex(0x3B2300);
+    static readonly Color Gold = Palette.Gold;
+    static readonly Color DarkGold = Palette.GoldInk;
 
     public static void Build(GameContext context)
     {

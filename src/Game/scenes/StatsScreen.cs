@@ -15,18 +15,16 @@ public static class StatsScreen
 {
     public const string ObjectName = "pnlStats";
 
-    static readonly Color Gold = Color.FromHex(0xFFD54A);
-    static readonly Color Pale = Color.FromHex(0xCFE8D6);
+    static readonly Color Pale = Palette.PaleText;
 
     public static StatsPanel Build(Transform canvas, GameArtwork art)
     {
-        var screen = SceneKit.Image(canvas, ObjectName, Vector2.Zero, SceneKit.DesignSize, TableArt.OverlayColor).gameObject;
+        var modal = ModalScreen.OverCanvas(canvas, ObjectName,
+            new ModalLook(new Vector2(1060, 500)) { PanelCentre = new Vector2(0, 10), HeaderHeight = 90 });
+        var screen = modal.Root;
         var stats = screen.AddComponent<StatsPanel>();
-        var panel = SceneKit.Image(screen.transform, "Panel", new Vector2(0, 10), new Vector2(1060, 500), Color.FromHex(0x17452A), corner: 28f);
-        panel.raycastTarget = false;
-        var p = panel.transform;
-        SceneKit.Image(p, "Header", new Vector2(0, 205), new Vector2(1060, 90), Color.FromHex(0x0F2F1C), corner: 28f).raycastTarget = false;
-        SceneKit.Label(p, "Title", "", 44, new Vector2(0, 205), new Vector2(600, 80), Gold).Localize(StatsTexts.Title);
+        var p = modal.Panel;
+        modal.Title.Localize(StatsTexts.Title);
 
         var rows = new (string name, string caption)[]
         {
@@ -64,8 +62,7 @@ public static class StatsScreen
         stats.txtChartHigh = SceneKit.Label(p, "txtChartHigh", "", 22, chartCentre + new Vector2(-115, -164), new Vector2(230, 36), Pale);
         stats.txtChartLow = SceneKit.Label(p, "txtChartLow", "", 22, chartCentre + new Vector2(115, -164), new Vector2(230, 36), Pale);
 
-        var close = SceneKit.Button(p, "btnCloseStats", new Vector2(472, 205), new Vector2(60, 60), Color.white, "", 32,
-            art.Button(ButtonColor.Red), stats.hideStats).Localize("ui.close");
+        var close = modal.CloseButton("btnCloseStats", art, stats.hideStats);
         // The open screen takes the keys: Esc closes it, the menu under it hears nothing.
         ScreenFocus.Dialog(screen, close, close, close);
         screen.SetActive(false);

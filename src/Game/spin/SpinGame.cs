@@ -16,6 +16,8 @@ namespace DiceTable.Game.Spin;
 /// </summary>
 public class SpinGame : Component
 {
+    GameServices Game => GameServices.Of(Engine);
+
     public const float SpinSeconds = 10f;
     public const int VideoCoins = 50000;
     public const string OfferSpinKey = "spin.offer";
@@ -39,7 +41,7 @@ public class SpinGame : Component
     public void onClickBtnSpin()
     {
         if (lanquay <= 0)
-            GameMessageBox.Instance?.ShowMessageBox(GameTexts.Of(Engine).Get(OfferSpinKey), MESSAGETYPE.YES_NO, OnAddSpin);
+            Game.Dialogs?.ShowMessageBox(GameTexts.Of(Engine).Get(OfferSpinKey), MESSAGETYPE.YES_NO, OnAddSpin);
         btnSpin.interactable = false;
         PlaySpin();
     }
@@ -78,20 +80,20 @@ public class SpinGame : Component
         if (prize != null)
         {
             Log.Info(prize.logLine);
-            GameMessageBox.Instance?.ShowMessageBox(GameTexts.Of(Engine).Get(prize.messageKey), MESSAGETYPE.OK, null);
-            if (prize.money != 0) GameManagerMenu.initGMM.Grant(prize.money);
+            Game.Dialogs?.ShowMessageBox(GameTexts.Of(Engine).Get(prize.messageKey), MESSAGETYPE.OK, null);
+            if (prize.money != 0) Game.Wallet.Grant(prize.money);
             if (prize.spins != 0)
             {
                 lanquay += prize.spins;
                 ShowLanquay();
             }
         }
-        Log.Info("money" + Decimal(GameManagerMenu.initGMM.moneyDefault));
+        Log.Info("money" + Decimal(Game.Wallet.moneyDefault));
     }
 
-    public void WatchVideoRw() => AdManager.Instance?.ShowRewardedVideo(successRewardVideo, null);
+    public void WatchVideoRw() => Game.Ads?.ShowRewardedVideo(successRewardVideo, null);
 
-    void OnAddSpin() => AdManager.Instance?.ShowRewardedVideo(successReward, null);
+    void OnAddSpin() => Game.Ads?.ShowRewardedVideo(successReward, null);
 
     void successReward()
     {
@@ -99,9 +101,9 @@ public class SpinGame : Component
         ShowLanquay();
     }
 
-    void successRewardVideo() => GameMessageBox.Instance?.ShowMessageBox(GameTexts.Of(Engine).Get(VideoCoinsKey), MESSAGETYPE.OK, OnAddCoin);
+    void successRewardVideo() => Game.Dialogs?.ShowMessageBox(GameTexts.Of(Engine).Get(VideoCoinsKey), MESSAGETYPE.OK, OnAddCoin);
 
-    void OnAddCoin() => GameManagerMenu.initGMM.Grant(VideoCoins);
+    void OnAddCoin() => Game.Wallet.Grant(VideoCoins);
 
     void ShowLanquay()
     {

@@ -53,7 +53,8 @@ public sealed class StatsPanel : Component
     public void Refresh()
     {
         var stats = StatsRecord.Find(Engine)?.Stats ?? new PlayStats();
-        string symbol = GameManagerMenu.initGMM.IsLive() ? GameManagerMenu.initGMM.symbolDola : "$";
+        var wallet = GameServices.Of(Engine).Wallet;
+        string symbol = wallet.IsLive() ? wallet.symbolDola : "$";
         txtRoundsPlayed.text = StatsTexts.Count(stats.roundsPlayed);
         txtTotalStaked.text = MoneyFormat.Format(stats.totalStaked, symbol);
         txtTotalPaid.text = MoneyFormat.Format(stats.totalPaid, symbol);

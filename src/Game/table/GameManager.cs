@@ -68,7 +68,8 @@ public class GameManager : Component, IPendingMoney
     BetControls betControls;
     AddMoneyGrant grant;
 
-    public static GameManager instance;
+    /// <summary>The ambient game's table.</summary>
+    public static GameManager instance => GameServices.Ambient?.Table;
 
     public const float PlateLiftedY = PlateRound.LiftedY;
     public const int HistoryLength = RoundHistory.Length;
@@ -110,8 +111,9 @@ public class GameManager : Component, IPendingMoney
 
     protected override void OnStart()
     {
-        if (!instance.IsLive()) instance = this;
-        var wallet = GameManagerMenu.initGMM;
+        var game = GameServices.Of(Engine);
+        if (!game.Table.IsLive()) game.Table = this;
+        var wallet = game.Wallet;
         clearData();
         InitDataList();
         dice = new TableDice(Engine, goDice, imgDice, sprDiceIcon);
@@ -167,7 +169,7 @@ public class GameManager : Component, IPendingMoney
     public void InitDataList()
     {
         betting.Bind(Engine, pnlSelectMoney, pnlButton, showText, RemoveIndex, transform);
-        stakeLabels.Bind(lsBtnDatcuoc, GameManagerMenu.initGMM.symbolDola);
+        stakeLabels.Bind(lsBtnDatcuoc, GameServices.Of(Engine).Wallet.symbolDola);
         stakeLabels.Show(stakes);
     }
 
@@ -272,7 +274,7 @@ public class GameManager : Component, IPendingMoney
 
     public void checkWin()
     {
-        var wallet = GameManagerMenu.initGMM;
+        var wallet = GameServices.Of(Engine).Wallet;
         var book = Book;
         // A round still counting its payout is committed first, with the balance that does not count this one yet.
         if (book is { HasPending: true }) wallet.SaveCommitted();
@@ -342,7 +344,7 @@ public class GameManager : Component, IPendingMoney
 
     // ---- Scene controls with no part in the round ----
 
-    public void onClickShakePlate() => SoundController.Instance?.PlaHit();
+    public void onClickShakePlate() => GameServices.Of(Engine).Sound?.PlaHit();
 
     public void GetRecipeResult()
     {
@@ -377,7 +379,7 @@ public class GameManager : Component, IPendingMoney
     /// <summary>Leaving the table keeps every coin (see <see cref="VoidRoundRefund"/>), and the store hears of it.</summary>
     protected override void OnDestroyed()
     {
-        var wallet = GameManagerMenu.initGMM;
+        var wallet = GameServices.Of(Engine).Wallet;
         if (!wallet.IsLive()) return;
         grant?.Detach(wallet);
         VoidRoundRefund.Apply(wallet, money, stakes);

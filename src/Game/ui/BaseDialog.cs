@@ -38,7 +38,7 @@ public class BaseDialog : Component
     }
 
     /// <summary>For a close button: hides the dialog through the host, which also unlists it.</summary>
-    public void OnCloseDialog() => GameMessageBox.Instance.OnHideDialog(this);
+    public void OnCloseDialog() => GameServices.Of(Engine).Dialogs.OnHideDialog(this);
 
     /// <summary>Sets every button on the root and its active descendants; buttons on inactive objects keep their flag.</summary>
     public void SetInteractionForButton(bool interactable)

@@ -11,7 +11,8 @@ public class GameMessageBox : Component
 {
     public const string MessageBoxPath = "GUI/MessageBox";
 
-    public static GameMessageBox Instance;
+    /// <summary>The ambient game's host.</summary>
+    public static GameMessageBox Instance => GameServices.Ambient?.Dialogs;
 
     public Transform transfDialog;
 
@@ -23,8 +24,9 @@ public class GameMessageBox : Component
     {
         baseDialogs = new List<BaseDialog>();
         tempDialog = new Dictionary<string, BaseDialog>();
-        if (!Instance.IsLive()) Instance = this;
-        else if (Instance != this)
+        var game = GameServices.Of(Engine);
+        if (!game.Dialogs.IsLive()) game.Dialogs = this;
+        else if (game.Dialogs != this)
         {
             // A scene brought its own host: it goes, and it must not keep the scene's tree alive on its way out.
             Destroy(gameObject);

@@ -11,7 +11,7 @@ public sealed class MenuKeys : KeyListener
     protected override void OnKey(Key key)
     {
         if (key != Key.Escape) return;
-        GameMessageBox.Instance?.ShowMessageBox(GameTexts.Of(Engine).Get(QuitQuestionKey), MESSAGETYPE.YES_NO, Quit);
+        GameServices.Of(Engine).Dialogs?.ShowMessageBox(GameTexts.Of(Engine).Get(QuitQuestionKey), MESSAGETYPE.YES_NO, Quit);
     }
 
     void Quit() => Engine.RequestQuit();

@@ -16,7 +16,7 @@ public class MenuMoneyLabel : Component
 
     void Refresh()
     {
-        var wallet = GameManagerMenu.initGMM;
+        var wallet = GameServices.Of(Engine).Wallet;
         if (txtMenuMoney == null || !wallet.IsLive() || wallet.moneyDefault == shown) return;
         shown = wallet.moneyDefault;
         txtMenuMoney.text = MoneyFormat.Format(shown, wallet.symbolDola);

@@ -114,7 +114,7 @@ public sealed class OptionsScreen : Component
     /// <summary>Exactly what M does: the scene's sound controller switches and remembers it.</summary>
     public void ToggleSound()
     {
-        var sound = SoundController.Instance;
+        var sound = GameServices.Of(Engine).Sound;
         if (sound != null && sound.source != null) sound.SoundOnOff();
         else options?.SetSoundOn(!options.soundOn);
         Refresh();

@@ -20,18 +20,12 @@ public class SoundController : Component
     public Sprite sprSoundOff;
     public Image btnImgSound;
 
-    public static SoundController instance;
 
     PlayerOptions followed;
 
-    public static SoundController Instance
-    {
-        get
-        {
-            if (!instance.IsLive()) instance = FindFirstActive<SoundController>();
-            return instance;
-        }
-    }
+    /// <summary>The ambient game's current scene's controller, looked up when the last one is gone.</summary>
+    public static SoundController instance => GameServices.Ambient?.Sound;
+    public static SoundController Instance => instance;
 
     // The options screen changes the volumes while the scene plays: they apply at once.
     protected override void OnStart()

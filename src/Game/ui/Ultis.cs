@@ -24,7 +24,7 @@ public class Ultis : Component
         if (!string.Equals(scene, GameSetup.TableScene, StringComparison.Ordinal)) return;
         int n = Engine.Random.Range(0, 3);
         Log.Info("random +" + n);
-        if (n == 1) AdManager.Instance?.ShowInterstitial();
+        if (n == 1) GameServices.Of(Engine).Ads?.ShowInterstitial();
     }
 
     public void Showleaderboard(string scene) => Engine.Scenes.LoadScene(scene);

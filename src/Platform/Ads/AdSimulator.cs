@@ -25,7 +25,8 @@ public sealed class AdSimulator : Component, IFrameTicker
     public AdNetwork Network { get; private set; }
     public VideoAdService VideoService { get; private set; }
 
-    internal AdEventQueue Events { get; private set; }
+    /// <summary>The engine's scheduler, through which every ad event reaches its frame.</summary>
+    internal AdEvents Events { get; private set; }
     FullScreenAd shown;
     UILayer layer;
 
@@ -57,7 +58,7 @@ public sealed class AdSimulator : Component, IFrameTicker
     {
         var engine = Engine;
         Random ??= new SeededRandom(engine.Random is SeededRandom sr ? sr.Seed ^ 0x5A17AD : 0x5A17AD);
-        Events = new AdEventQueue(engine);
+        Events = new AdEvents(engine.Scheduler);
         Network = new AdNetwork(this);
         VideoService = new VideoAdService(this);
         layer = gameObject.AddComponent<UILayer>();
@@ -89,7 +90,6 @@ public sealed class AdSimulator : Component, IFrameTicker
 
     void IFrameTicker.Tick(Engine engine)
     {
-        Events.DeliverDue();
         if (shown != null) Advance(shown, raiseEvents: true);
     }
 

@@ -72,7 +72,7 @@ public abstract class Component
         return copy.GetComponent<T>();
     }
 
-    public static T FindFirstActive<T>() where T : class => Engine.RequireCurrent().FindFirstActive<T>();
+    public static T FindFirstActive<T>() where T : class => Engine.RequireAmbient().FindFirstActive<T>();
 
     /// <summary>Whether a component type has its own update and GUI steps (asked once per type).</summary>
     internal static (bool update, bool gui) StepsOf(Type type) => (Overrides(type, nameof(OnUpdate)), Overrides(type, nameof(OnGui)));

@@ -13,9 +13,9 @@ public sealed class GameObject
     internal bool keepAcrossLoads;
 
     /// <summary>Creates a root object in the running engine's loaded scene.</summary>
-    public GameObject(string name) : this(Engine.RequireCurrent(), name, null) { }
+    public GameObject(string name) : this(Engine.RequireAmbient(), name, null) { }
 
-    public GameObject(string name, Transform parent) : this(parent?.gameObject.Engine ?? Engine.RequireCurrent(), name, parent) { }
+    public GameObject(string name, Transform parent) : this(parent?.gameObject.Engine ?? Engine.RequireAmbient(), name, parent) { }
 
     internal GameObject(Engine engine, string name, Transform parent, bool template = false)
     {

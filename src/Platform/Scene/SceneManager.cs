@@ -45,6 +45,8 @@ public sealed class SceneManager
         if (pending == null) return;
         var name = pending;
         pending = null;
+        // What the leaving scene changed is on the disk before anything of it is destroyed.
+        engine.Writes.Flush();
         engine.UnloadScene();
         ActiveScene = name;
         LoadCount++;

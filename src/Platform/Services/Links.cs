@@ -1,3 +1,4 @@
+using DiceTable.Platform.Time;
 using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Diagnostics;
@@ -21,12 +22,13 @@ public sealed class Links
 {
     readonly ILinkOpener opener;
     readonly Log log;
-    readonly ConcurrentQueue<(string address, string reason)> lateFailures = new();
+    readonly Scheduler scheduler;
 
-    public Links(ILinkOpener opener, Log log)
+    public Links(ILinkOpener opener, Log log, Scheduler scheduler)
     {
         this.opener = opener;
         this.log = log;
+        this.scheduler = scheduler;
     }
 
     /// <summary>The address and the reason of a link that could not be opened; raised on the main thread.</summary>
@@ -54,7 +56,8 @@ public sealed class Links
         string address = uri.AbsoluteUri;
         try
         {
-            opener.Open(uri, reason => lateFailures.Enqueue((address, reason)));
+            // An opener reports from its own thread; the failure reaches the game on the main thread.
+            opener.Open(uri, reason => scheduler.Post(() => Fail(address, reason)));
             return true;
         }
         catch (Exception e)
@@ -62,12 +65,6 @@ public sealed class Links
             Fail(address, e.Message);
             return false;
         }
-    }
-
-    /// <summary>Hands the failures that openers reported since the last frame to the main thread.</summary>
-    internal void DeliverLateFailures()
-    {
-        while (lateFailures.TryDequeue(out var f)) Fail(f.address, f.reason);
     }
 
     void Fail(string address, string reason)

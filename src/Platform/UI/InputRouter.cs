@@ -39,16 +39,22 @@ public sealed class InputRouter
     }
 
     /// <summary>A press (the tap itself comes at the release): a slider under it follows the pointer until then.</summary>
-    public void PointerDown(Vector2 designPoint) => dragged = engine.UI.SliderAt(designPoint);
+    public void PointerDown(Vector2 designPoint)
+    {
+        engine.MakeAmbient();
+        dragged = engine.UI.SliderAt(designPoint);
+    }
 
     /// <summary>The pointer moved with the button held.</summary>
     public void PointerDrag(Vector2 designPoint)
     {
+        engine.MakeAmbient();
         if (dragged.IsLive()) dragged.SetFromPoint(designPoint);
     }
 
     public ClickResult Tap(Vector2 designPoint)
     {
+        engine.MakeAmbient();
         dragged = null;
         return engine.UI.Click(designPoint);
     }
@@ -62,6 +68,7 @@ public sealed class InputRouter
     /// </summary>
     public void PressKey(Key key)
     {
+        engine.MakeAmbient();
         if (key is Key.Tab or Key.ShiftTab) focusShown = true;
         KeyPressedAnywhere?.Invoke(key);
         var scope = engine.UI.TopKeyScope();
@@ -69,5 +76,9 @@ public sealed class InputRouter
     }
 
     /// <summary>A typed character: for the topmost shown key scope that takes text.</summary>
-    public void Type(char c) => engine.UI.TopKeyScope()?.typed?.Invoke(c);
+    public void Type(char c)
+    {
+        engine.MakeAmbient();
+        engine.UI.TopKeyScope()?.typed?.Invoke(c);
+    }
 }

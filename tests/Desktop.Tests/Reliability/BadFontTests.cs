@@ -1,6 +1,7 @@
 namespace DiceTable.Desktop.Tests.Reliability;
 
 /// <summary>A font setting that names something other than a font only costs a warning: never a crash.</summary>
+[Collection(WindowCollection.Name)]
 public class BadFontTests
 {
     const string SystemFont = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";

@@ -35,6 +35,8 @@ public class DataFolderTests
             Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(data, "prefs.json.bak")), TimeSpan.FromSeconds(30)), first.Stderr);
             // The table's first round has stored its client seed and reserved its nonce: the start's last writes.
             Assert.True(first.WaitForStore("nextNonce", TimeSpan.FromSeconds(30)), first.Stderr);
+            // Its client seed goes to options.json at the end of the frame that made it.
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(data, "options.json")), TimeSpan.FromSeconds(30)), first.Stderr);
             var before = Lasting(data);
             Assert.Contains(Path.Combine(data, "dicetable.lock"), before);
 
@@ -99,6 +101,7 @@ public class DataFolderTests
         using var game = new RunningGame(data, "wait 2.2\nkey Digit1\nkey Space\nwait 3\nbalance\nwait 1000000000\n", defaultSigint: signal == "INT");
         // The round's commit has stored the balance (the seed's dice make it 101000); the script is in its long wait.
         Assert.True(game.WaitForStore("\"Money\":101000", TimeSpan.FromSeconds(30)), game.Stderr);
+        Assert.True(SpinWait.SpinUntil(() => game.Stdout.Contains("balance = "), TimeSpan.FromSeconds(30)), game.Stderr);
 
         var clock = Stopwatch.StartNew();
         game.Signal(signal);

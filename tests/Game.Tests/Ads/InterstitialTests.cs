@@ -46,7 +46,6 @@ public class InterstitialTests
     static (HeadlessHost, AdSimulator, AdManager, DiceTable.Platform.Scene.GameObject) Unstarted(float fillRate)
     {
         var host = new HeadlessHost();
-        GameRegistries.Reset();
         var ads = new AdsSettings { loadSeconds = 0f, fillRate = fillRate };
         ads.manager.hasRewardedVideo = false;
         var sim = AdsInstaller.InstallSimulator(host.Engine, ads, null);

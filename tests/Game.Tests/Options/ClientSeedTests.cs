@@ -58,6 +58,7 @@ public class ClientSeedTests
         game.Host.PressKey(Key.Enter);
         Assert.False(screen.IsTypingClientSeed);
         Assert.Equal("Lucky8", options.clientSeed);
+        game.Host.Step();
         Assert.Equal("Lucky8", Stored(store));
         Assert.True(screen.gameObject.activeSelf);
 
@@ -75,6 +76,7 @@ public class ClientSeedTests
         screen.keys.Focus(screen.rowClientSeed);
         game.Host.PressKey(Key.Right);
         Assert.Matches("^[0-9a-f]{16}$", options.clientSeed);
+        game.Host.Step();
         Assert.Equal(options.clientSeed, Stored(store));
         Assert.Equal(options.clientSeed, screen.txtClientSeed.text);
     }

@@ -72,6 +72,7 @@ public class FastModeTests
         game.Host.Click("options/Panel/rowSpeed");
         Assert.Equal(PlaySpeed.Fast, options.speed);
         Assert.Equal("Nhanh", game.Host.Find("options/Panel/rowSpeed/Value").GetComponent<DiceTable.Platform.UI.Text>().text);
+        game.Host.Step();
         Assert.Contains("\"speed\":\"fast\"", store.Text);
         Assert.Equal(PlaySpeed.FastScale, PlaySpeed.Scale(game.Host.Engine));
     }

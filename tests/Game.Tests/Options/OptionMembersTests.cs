@@ -30,6 +30,7 @@ public class OptionMembersTests
         Assert.Equal((0f, 0f), (sound.source.volume, game.Host.Audio.Played[^1].volume));
         Assert.Equal(0.4f, sound.source.musicScale);
 
+        game.Host.Step();
         var saved = JsonNode.Parse(store.Text)!.AsObject();
         Assert.Equal((40, 20, false), ((int)saved["musicVolume"]!, (int)saved["effectsVolume"]!, (bool)saved["soundOn"]!));
     }
@@ -62,6 +63,7 @@ public class OptionMembersTests
 
         o.SetLanguage("en");
         o.SetLanguage("xx");
+        game.Host.Step();
         Assert.Equal("{\"language\":\"en\"}", JsonNode.Parse(store.Text)!.ToJsonString());
     }
 }

@@ -110,6 +110,27 @@ public class OptionsScreenTests
     }
 
     [Fact]
+    public void Twenty_presses_in_one_frame_make_one_write_at_its_end_and_a_scene_change_writes_what_is_pending()
+    {
+        var store = new MemoryOptionsStore();
+        using var game = Open(store);
+        int before = store.Writes;
+
+        for (int i = 0; i < 20; i++) game.Host.PressKey(Key.Left);
+        Assert.Equal(before, store.Writes);
+        game.Host.Step();
+        Assert.Equal(before + 1, store.Writes);
+        Assert.Equal(0, (int)JsonNode.Parse(store.Text)!["musicVolume"]!);
+        game.Host.Step();
+        Assert.Equal(before + 1, store.Writes);
+
+        game.Host.PressKey(Key.Right);
+        game.Host.LoadScene(GameSetup.TableScene);
+        Assert.Equal(before + 2, store.Writes);
+        Assert.Equal(5, (int)JsonNode.Parse(store.Text)!["musicVolume"]!);
+    }
+
+    [Fact]
     public void Every_choice_is_kept_across_a_restart_with_the_same_data_folder()
     {
         using var folder = new TempFolder();
@@ -146,6 +167,7 @@ public class OptionsScreenTests
         Assert.Contains(game.Host.LogSink.Warnings, w => w.StartsWith("options:") && w.Contains("damaged"));
 
         game.Host.PressKey(Key.Left);
+        game.Host.Step();
         Assert.Equal(95, (int)JsonNode.Parse(store.Text)!["musicVolume"]!);
     }
 }

@@ -66,6 +66,7 @@ public class SoundOptionTests
 
         // The next toggle writes a good file over it.
         game.Host.PressKey(Key.M);
+        game.Host.Step();
         Assert.Equal(false, (bool)JsonNode.Parse(store.Text)!["soundOn"]!);
     }
 
@@ -88,6 +89,7 @@ public class SoundOptionTests
         Assert.False(SoundOn(game));
 
         game.Host.PressKey(Key.M);
+        game.Host.Step();
 
         var saved = JsonNode.Parse(store.Text)!.AsObject();
         Assert.Equal(true, (bool)saved["soundOn"]!);

@@ -13,7 +13,6 @@ public sealed class BareWorld : IDisposable
     public BareWorld(IPreferences prefs = null, Action<Platform.Engine> sceneB = null)
     {
         Host = new HeadlessHost(prefs: prefs);
-        GameRegistries.Reset();
         var engine = Host.Engine;
         engine.Scenes.Register("A", _ => engine.CreateObject("a"));
         engine.Scenes.Register("B", e => { e.CreateObject("b"); sceneB?.Invoke(e); });

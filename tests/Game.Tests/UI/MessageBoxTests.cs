@@ -149,7 +149,6 @@ public class MessageBoxTests
     public void A_missing_template_raises_to_the_caller_and_the_next_request_tries_again()
     {
         using var host = new HeadlessHost();
-        GameRegistries.Reset();
         var hostObject = host.Engine.CreateObject("Host");
         var dialogs = hostObject.AddComponent<GameMessageBox>();
         dialogs.transfDialog = hostObject.transform;

@@ -6,14 +6,14 @@ using DiceTable.Platform.UI;
 using Color = DiceTable.Platform.Rendering.Color;
 using Image = DiceTable.Platform.UI.Image;
 
-namespace DiceTable.Desktop;
+namespace DiceTable.Desktop.ShellTest;
 
 /// <summary>
-/// The shell's own check scene (hidden option --test-scene): every kind of thing the renderer draws, one button
-/// whose click turns a panel from red to green, and a key that changes a label. The desktop tests drive it;
-/// it does not depend on the game's scenes.
+/// The shell's own check scene, run by the test host in place of the game: every kind of thing the renderer
+/// draws, one button whose click turns a panel from red to green, and a key that changes a label. The desktop
+/// tests drive it; it does not depend on the game's scenes.
 /// </summary>
-internal static class ShellTestScene
+public static class ShellTestScene
 {
     public const string Name = "ShellTest";
     public const string Question = "Bạn muốn tiếp tục thêm 1 lần quay may mắn không?";
