@@ -95,6 +95,10 @@ public sealed class Engine : IDisposable
 
     internal readonly List<GameObject> Roots = new();
     readonly List<Component> pendingStart = new();
+    // Waiting components are looked at again only when one may have become active (an object shown, or moved under
+    // another parent); otherwise only the ones added since the last look are. Dozens wait on inactive screens.
+    int activationChanges, changesAtLastLook, waitingAtLastLook;
+    internal void ActivationChanged() => activationChanges++;
     readonly List<Component> updatables = new();
     readonly List<Component> guiComponents = new();
     readonly List<GameObject> pendingDestroy = new();
@@ -278,8 +282,13 @@ public sealed class Engine : IDisposable
     {
         // Components created during a start step wait for the next frame, as they would if created elsewhere.
         int count = pendingStart.Count;
-        int write = 0;
-        for (int i = 0; i < count; i++)
+        bool shown = activationChanges != changesAtLastLook;
+        if (!shown && count == waitingAtLastLook) return;
+        int first = shown ? 0 : waitingAtLastLook;
+        // Taken before the starts: one that shows an object earlier in the list has it looked at next frame.
+        changesAtLastLook = activationChanges;
+        int write = first;
+        for (int i = first; i < count; i++)
         {
             var c = pendingStart[i];
             // Components of templates never run: only their copies do.
@@ -293,6 +302,7 @@ public sealed class Engine : IDisposable
             }
             c.RunStart();
         }
+        waitingAtLastLook = write;
         if (write == count) return;
         for (int i = count; i < pendingStart.Count; i++) pendingStart[write++] = pendingStart[i];
         pendingStart.RemoveRange(write, pendingStart.Count - write);

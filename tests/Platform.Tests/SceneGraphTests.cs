@@ -34,6 +34,43 @@ public class SceneGraphTests : HostTest
     }
 
     [Fact]
+    public void A_waiting_component_starts_once_an_ancestor_is_shown_or_it_is_moved_under_an_active_parent()
+    {
+        var started = new List<string>();
+        var hidden = engine.CreateObject("hidden");
+        hidden.SetActive(false);
+        var shown = engine.CreateObject("shown");
+        Probe Waiting(string tag, GameObject parent)
+        {
+            var go = new GameObject(tag, parent.transform);
+            var p = go.AddComponent<Probe>();
+            p.journal = started; p.tag = tag;
+            return p;
+        }
+        var deep = Waiting("deep", Waiting("mid", hidden).gameObject);
+        var moved = Waiting("moved", hidden);
+        host.RunFrames(3);
+        Assert.Empty(started);
+        // A component added while others wait starts; the waiting ones still wait.
+        Waiting("late", shown);
+        host.Step();
+        Assert.Equal(new[] { "late:start" }, started.Where(e => e.EndsWith(":start")));
+        started.Clear();
+        moved.transform.SetParent(shown.transform);
+        host.Step();
+        Assert.Equal(new[] { "moved:start" }, started.Where(e => e.EndsWith(":start")));
+        started.Clear();
+        // Hiding and showing something else starts nothing; showing the ancestor starts the whole branch.
+        shown.SetActive(false);
+        shown.SetActive(true);
+        host.Step();
+        Assert.DoesNotContain(started, e => e.EndsWith(":start"));
+        hidden.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "mid:start", "deep:start" }, started.Where(e => e.EndsWith(":start")));
+    }
+
+    [Fact]
     public void A_lookup_inside_a_creation_step_finds_the_component_being_created()
     {
         Probe seen = null;

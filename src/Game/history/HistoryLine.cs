@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -31,34 +32,79 @@ public sealed class HistoryLine
 
     public string ToJson()
     {
-        var c = CultureInfo.InvariantCulture;
-        var sb = new StringBuilder(256);
-        sb.Append("{\"nonce\":").Append(nonce.ToString(c));
-        sb.Append(",\"time\":\"").Append(time.ToString(TimeFormat, c)).Append('"');
-        sb.Append(",\"hash\":").Append(JsonSerializer.Serialize(hash));
-        sb.Append(",\"seed\":").Append(JsonSerializer.Serialize(seed));
-        sb.Append(",\"clientSeed\":").Append(JsonSerializer.Serialize(clientSeed));
-        List(sb, "bets", bets);
-        List(sb, "amounts", amounts);
-        sb.Append(",\"balanceBefore\":").Append(balanceBefore.ToString(c));
-        List(sb, "faces", faces);
-        sb.Append(",\"rescuePasses\":").Append(rescuePasses.ToString(c));
-        List(sb, "finalFaces", finalFaces);
-        sb.Append(",\"staked\":").Append(staked.ToString(c));
-        sb.Append(",\"paid\":").Append(paid.ToString(c));
-        sb.Append(",\"balanceAfter\":").Append(balanceAfter.ToString(c));
-        return sb.Append('}').ToString();
+        var buffer = new ArrayBufferWriter<byte>(512);
+        using (var w = new Utf8JsonWriter(buffer)) WriteJson(w);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    static void List(StringBuilder sb, string name, int[] values)
+    /// <summary>The line's JSON (compact, members in their order) into a writer the caller may reuse from round to round.</summary>
+    public void WriteJson(Utf8JsonWriter w)
     {
-        sb.Append(",\"").Append(name).Append("\":[");
-        for (int i = 0; i < values.Length; i++)
+        w.WriteStartObject();
+        w.WriteNumber(Names.nonce, nonce);
+        w.WriteString(Names.time, Utc(time, stackalloc byte[20]));
+        w.WriteString(Names.hash, hash);
+        w.WriteString(Names.seed, seed);
+        w.WriteString(Names.clientSeed, clientSeed);
+        List(w, Names.bets, bets);
+        List(w, Names.amounts, amounts);
+        w.WriteNumber(Names.balanceBefore, balanceBefore);
+        List(w, Names.faces, faces);
+        w.WriteNumber(Names.rescuePasses, rescuePasses);
+        List(w, Names.finalFaces, finalFaces);
+        w.WriteNumber(Names.staked, staked);
+        w.WriteNumber(Names.paid, paid);
+        w.WriteNumber(Names.balanceAfter, balanceAfter);
+        w.WriteEndObject();
+        w.Flush();
+    }
+
+    /// <summary>The time as <see cref="TimeFormat"/> writes it, digit by digit: the general formatter was a good share of a commit.</summary>
+    static ReadOnlySpan<byte> Utc(DateTime time, Span<byte> into)
+    {
+        static void Digits(Span<byte> at, int value)
         {
-            if (i > 0) sb.Append(',');
-            sb.Append(values[i].ToString(CultureInfo.InvariantCulture));
+            for (int i = at.Length - 1; i >= 0; i--, value /= 10) at[i] = (byte)('0' + value % 10);
         }
-        sb.Append(']');
+        Digits(into[..4], time.Year);
+        into[4] = (byte)'-';
+        Digits(into.Slice(5, 2), time.Month);
+        into[7] = (byte)'-';
+        Digits(into.Slice(8, 2), time.Day);
+        into[10] = (byte)'T';
+        Digits(into.Slice(11, 2), time.Hour);
+        into[13] = (byte)':';
+        Digits(into.Slice(14, 2), time.Minute);
+        into[16] = (byte)':';
+        Digits(into.Slice(17, 2), time.Second);
+        into[19] = (byte)'Z';
+        return into;
+    }
+
+    static void List(Utf8JsonWriter w, JsonEncodedText name, int[] values)
+    {
+        w.WriteStartArray(name);
+        foreach (int value in values) w.WriteNumberValue(value);
+        w.WriteEndArray();
+    }
+
+    // The member names, escaped once.
+    static class Names
+    {
+        public static readonly JsonEncodedText nonce = JsonEncodedText.Encode("nonce");
+        public static readonly JsonEncodedText time = JsonEncodedText.Encode("time");
+        public static readonly JsonEncodedText hash = JsonEncodedText.Encode("hash");
+        public static readonly JsonEncodedText seed = JsonEncodedText.Encode("seed");
+        public static readonly JsonEncodedText clientSeed = JsonEncodedText.Encode("clientSeed");
+        public static readonly JsonEncodedText bets = JsonEncodedText.Encode("bets");
+        public static readonly JsonEncodedText amounts = JsonEncodedText.Encode("amounts");
+        public static readonly JsonEncodedText balanceBefore = JsonEncodedText.Encode("balanceBefore");
+        public static readonly JsonEncodedText faces = JsonEncodedText.Encode("faces");
+        public static readonly JsonEncodedText rescuePasses = JsonEncodedText.Encode("rescuePasses");
+        public static readonly JsonEncodedText finalFaces = JsonEncodedText.Encode("finalFaces");
+        public static readonly JsonEncodedText staked = JsonEncodedText.Encode("staked");
+        public static readonly JsonEncodedText paid = JsonEncodedText.Encode("paid");
+        public static readonly JsonEncodedText balanceAfter = JsonEncodedText.Encode("balanceAfter");
     }
 
     /// <summary>The round of one line, or null with what is wrong with it.</summary>

@@ -27,9 +27,14 @@ public sealed class RoundBook : Component
     // The journal's entry of a commit whose files were not all written, or null.
     CommitJournal unfinished;
     StatsRecord stats;
+    readonly CommitWriter writer = new();
+    // The last line as written, kept as bytes and read as text only when asked.
+    byte[] lastLine = [];
+    int lastLineLength = -1;
+    string lastLineText;
 
     /// <summary>The last line of history.jsonl as written, or null before any round.</summary>
-    public string LastLine { get; private set; }
+    public string LastLine => lastLineText ??= lastLineLength < 0 ? null : System.Text.Encoding.UTF8.GetString(lastLine, 0, lastLineLength);
     public bool HasPending => pending != null;
     public long NextNonce => nextNonce;
 
@@ -76,7 +81,7 @@ public sealed class RoundBook : Component
             var line = HistoryLine.Parse(lines[i], out _);
             if (line == null) continue;
             lastNonce = line.nonce;
-            if (inFile) LastLine = lines[^1];
+            if (inFile) lastLineText = lines[^1];
             return;
         }
     }
@@ -138,44 +143,51 @@ public sealed class RoundBook : Component
         Log.Info($"committed round {round.nonce}");
         round.time = Engine.Clock.UtcNow;
         round.balanceAfter = money;
-        var entry = new CommitJournal { nonce = round.nonce, money = money, history = round.ToJson() };
+        var line = writer.Line(round);
         // The journal first: from here on a start finishes this commit, whatever a kill leaves undone.
-        Engine.Journal.Write(entry.ToJson());
-        bool complete = AppendLine(entry.nonce, entry.history);
+        Engine.Journal.Write(writer.Journal(round.nonce, money, line));
+        bool complete = AppendLine(round.nonce, line);
         if (!stats.IsLive()) stats = StatsRecord.Find(Engine);
-        if (stats?.AddRound(round.staked, round.paid, round.rescuePasses > 0, money, round.nonce) is { } text)
+        if (stats != null && stats.AddRound(round.staked, round.paid, round.rescuePasses > 0, money, out var document, round.nonce))
         {
-            complete &= Engine.Stats.Write(text);
+            complete &= Engine.Stats.Write(document);
             stats.Written();
         }
-        Finish(entry, complete);
+        // Kept for the next commit or start only when part of it did not reach the disk.
+        unfinished = Finish(money, complete) ? null
+            : new CommitJournal { nonce = round.nonce, money = money, history = System.Text.Encoding.UTF8.GetString(line) };
     }
 
     /// <summary>The journal's round into every file that does not hold it yet; a part already written is not written twice.</summary>
     void Apply(CommitJournal entry)
     {
-        bool complete = entry.nonce <= lastNonce || AppendLine(entry.nonce, entry.history);
+        bool complete = entry.nonce <= lastNonce || AppendLine(entry.nonce, System.Text.Encoding.UTF8.GetBytes(entry.history));
         var line = HistoryLine.Parse(entry.history, out _);
         StatsRecord.Find(Engine)?.FinishRound(line.nonce, line.staked, line.paid, line.rescuePasses > 0, entry.money);
-        Finish(entry, complete);
+        unfinished = Finish(entry.money, complete) ? null : entry;
     }
 
-    void Finish(CommitJournal entry, bool complete)
+    /// <summary>The balance saved, and the journal removed once every part is on the disk; false when a part is not.</summary>
+    bool Finish(int money, bool complete)
     {
-        Engine.Preferences.SetInt(GameManagerMenu.KEY_PLAYER_PREFS_MONEY, entry.money);
-        unfinished = complete && !Engine.Preferences.LastSaveFailed ? null : entry;
+        Engine.Preferences.SetInt(GameManagerMenu.KEY_PLAYER_PREFS_MONEY, money);
+        if (!complete || Engine.Preferences.LastSaveFailed) return false;
         // A part the disk refused is written again by the next start.
-        if (complete && !Engine.Preferences.LastSaveFailed) Engine.Journal.Delete();
+        Engine.Journal.Delete();
+        return true;
     }
 
-    bool AppendLine(long nonce, string line)
+    bool AppendLine(long nonce, ReadOnlySpan<byte> line)
     {
         var store = Engine.History;
         if (linesInFile >= KeptRounds && store.Rotate()) linesInFile = 0;
         if (!store.Append(line)) return false;
         linesInFile++;
         lastNonce = nonce;
-        LastLine = line;
+        if (lastLine.Length < line.Length) lastLine = new byte[Math.Max(line.Length, lastLine.Length * 2)];
+        line.CopyTo(lastLine);
+        lastLineLength = line.Length;
+        lastLineText = null;
         return true;
     }
 }
@@ -190,15 +202,21 @@ public sealed class CommitJournal
     public string ToJson()
     {
         var buffer = new System.Buffers.ArrayBufferWriter<byte>(512 + (history?.Length ?? 0) * 2);
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("nonce", nonce);
-            w.WriteNumber("money", money);
-            w.WriteString("history", history);
-            w.WriteEndObject();
-        }
-        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";
+        using (var w = new Utf8JsonWriter(buffer)) Write(buffer, w, nonce, money, System.Text.Encoding.UTF8.GetBytes(history ?? ""));
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>The journal's text (one JSON object and a newline) through a writer over <paramref name="into"/>.</summary>
+    public static void Write(System.Buffers.IBufferWriter<byte> into, Utf8JsonWriter w, long nonce, int money, ReadOnlySpan<byte> history)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("nonce", nonce);
+        w.WriteNumber("money", money);
+        w.WriteString("history", history);
+        w.WriteEndObject();
+        w.Flush();
+        into.GetSpan(1)[0] = (byte)'\n';
+        into.Advance(1);
     }
 
     public static CommitJournal Parse(string text, out string problem)

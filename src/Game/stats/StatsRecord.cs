@@ -53,14 +53,16 @@ public sealed class StatsRecord : Component
     /// with the balance and the round's history line (then <see cref="Written"/>); null when nothing changed and
     /// nothing waits to be written.
     /// </summary>
-    public string AddRound(long stake, long paid, bool rescued, int balanceAfter, long nonce = -1)
+    /// <param name="document">The document as UTF-8, valid until the record is rendered again.</param>
+    public bool AddRound(long stake, long paid, bool rescued, int balanceAfter, out ReadOnlySpan<byte> document, long nonce = -1)
     {
+        document = default;
         bool counted = Stats.AddRound(stake, paid, rescued, balanceAfter);
         if (counted && nonce >= 0) Stats.lastRound = nonce;
-        if (!counted && !unsaved) return null;
+        if (!counted && !unsaved) return false;
         unsaved = true;
-        // The commit takes the document as text; the writer keeps the rendering itself cheap.
-        return System.Text.Encoding.UTF8.GetString(writer.Render(Stats));
+        document = writer.Render(Stats);
+        return true;
     }
 
     /// <summary>
@@ -70,7 +72,7 @@ public sealed class StatsRecord : Component
     public void FinishRound(long nonce, long stake, long paid, bool rescued, int balanceAfter)
     {
         if (nonce <= Stats.lastRound) return;
-        if (AddRound(stake, paid, rescued, balanceAfter, nonce) != null) Save();
+        if (AddRound(stake, paid, rescued, balanceAfter, out _, nonce)) Save();
     }
 
     /// <summary>The document <see cref="AddRound"/> gave is on the disk.</summary>
@@ -79,7 +81,7 @@ public sealed class StatsRecord : Component
     /// <summary>A round counted and written at once (a table without the round book).</summary>
     public void RecordRound(long stake, long paid, bool rescued, int balanceAfter)
     {
-        if (AddRound(stake, paid, rescued, balanceAfter) != null) Save();
+        if (AddRound(stake, paid, rescued, balanceAfter, out _)) Save();
     }
 
     /// <summary>A rewarded video that gave its reward.</summary>

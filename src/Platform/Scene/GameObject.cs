@@ -46,7 +46,13 @@ public sealed class GameObject
 
     public bool IsTemplate => isTemplate;
 
-    public void SetActive(bool value) => active = value;
+    public void SetActive(bool value)
+    {
+        if (active == value) return;
+        active = value;
+        // Only showing can let a waiting component start.
+        if (value) Engine.ActivationChanged();
+    }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 

@@ -55,6 +55,8 @@ public sealed class Transform : Component
         parentField = null;
         if (newParent != null) SetParentRaw(newParent);
         else if (!gameObject.isTemplate) engine.Roots.Add(gameObject);
+        // Under an active parent, an object's waiting components may start (a new object's are new to the engine anyway).
+        engine.ActivationChanged();
     }
 
     internal void SetParentRaw(Transform newParent)
@@ -109,6 +111,13 @@ public sealed class Transform : Component
             if (parentField == null) { localPosition = value; return; }
             if (Matrix4x4.Invert(parentField.localToWorldMatrix, out var inv)) localPosition = Vector3.Transform(value, inv);
         }
+    }
+
+    /// <summary>Moves by an offset in world space, building the parent's matrix once (reading and setting the position build it twice).</summary>
+    public void MoveBy(Vector3 worldOffset)
+    {
+        if (parentField == null) { localPosition += worldOffset; return; }
+        if (Matrix4x4.Invert(parentField.localToWorldMatrix, out var inv)) localPosition += Vector3.TransformNormal(worldOffset, inv);
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);

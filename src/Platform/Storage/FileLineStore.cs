@@ -50,7 +50,20 @@ public sealed class FileLineStore : ILineStore
     public const long MinFreeBytes = 256L << 10;
     bool outOfRoom;
 
-    public bool Append(string line)
+    public bool Append(string line) => AppendWhole(Encoding.UTF8.GetBytes(line + "\n"));
+
+    // The line and its newline, reused from append to append: one write, so a line is never on the disk without its end.
+    byte[] pending = new byte[1024];
+
+    public bool Append(ReadOnlySpan<byte> utf8Line)
+    {
+        if (pending.Length < utf8Line.Length + 1) pending = new byte[Math.Max(utf8Line.Length + 1, pending.Length * 2)];
+        utf8Line.CopyTo(pending);
+        pending[utf8Line.Length] = (byte)'\n';
+        return AppendWhole(pending.AsSpan(0, utf8Line.Length + 1));
+    }
+
+    bool AppendWhole(ReadOnlySpan<byte> bytes)
     {
         string folder = Path.GetDirectoryName(FilePath)!;
         if (outOfRoom || FreeBytes(folder) < MinFreeBytes)
@@ -64,9 +77,9 @@ public sealed class FileLineStore : ILineStore
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             bool created = !File.Exists(FilePath);
-            using (var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
+            using (var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0))
             {
-                file.Write(Encoding.UTF8.GetBytes(line + "\n"));
+                file.Write(bytes);
                 file.Flush(flushToDisk: true);
             }
             if (created) OsStoreFiles.Instance.FlushFolder(Path.GetDirectoryName(FilePath)!);

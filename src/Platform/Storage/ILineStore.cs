@@ -14,6 +14,8 @@ public interface ILineStore
     /// nearly full disk the line is left out, told once, and true is returned: the balance's saves come first.
     /// </summary>
     bool Append(string line);
+    /// <summary>The same with the line as UTF-8, for a writer that renders into a buffer it reuses.</summary>
+    bool Append(ReadOnlySpan<byte> utf8Line) => Append(System.Text.Encoding.UTF8.GetString(utf8Line));
     /// <summary>Replaces the current file whole (a damaged end dropped); false when it could not be written.</summary>
     bool Replace(string text);
     /// <summary>The current file becomes the older generation (the one before is dropped) and a new one starts.</summary>
@@ -63,6 +65,19 @@ public sealed class MemoryLineStore : ILineStore
     public bool Append(string line)
     {
         text.Append(line).Append('\n');
+        exists = true;
+        Appends++;
+        return true;
+    }
+
+    char[] decoded = new char[1024];
+
+    public bool Append(ReadOnlySpan<byte> utf8Line)
+    {
+        int count = System.Text.Encoding.UTF8.GetMaxCharCount(utf8Line.Length);
+        if (decoded.Length < count) decoded = new char[count];
+        int chars = System.Text.Encoding.UTF8.GetChars(utf8Line, decoded);
+        text.Append(decoded, 0, chars).Append('\n');
         exists = true;
         Appends++;
         return true;

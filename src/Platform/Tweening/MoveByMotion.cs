@@ -6,5 +6,5 @@ namespace DiceTable.Platform.Tweening;
 /// <summary>Moves by a world offset; several such tweens on one object add up.</summary>
 public sealed class MoveByMotion(Vector3 offset) : RelativeMotion
 {
-    protected override void AddShare(Transform target, float share) => target.position += offset * share;
+    protected override void AddShare(Transform target, float share) => target.MoveBy(offset * share);
 }

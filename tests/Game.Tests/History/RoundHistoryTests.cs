@@ -202,6 +202,50 @@ public class RoundHistoryTests
     }
 
     [Fact]
+    public void A_line_and_its_journal_keep_their_format_with_escapes_when_rendered_into_reused_buffers()
+    {
+        var round = new HistoryLine
+        {
+            nonce = 42, time = new DateTime(2026, 12, 25, 4, 5, 6, DateTimeKind.Utc), hash = "ab12", seed = "cd34",
+            clientSeed = "Lắc \"xúc\" \\ <x>+", bets = [3, 7], amounts = [100, 2500], balanceBefore = 10000,
+            faces = [1, 2, 3], rescuePasses = 1, finalFaces = [4, 5, 6], staked = 2600, paid = 0, balanceAfter = 7400,
+        };
+        const string line = "{\"nonce\":42,\"time\":\"2026-12-25T04:05:06Z\",\"hash\":\"ab12\",\"seed\":\"cd34\"," +
+            "\"clientSeed\":\"L\\u1EAFc \\u0022x\\u00FAc\\u0022 \\\\ \\u003Cx\\u003E\\u002B\",\"bets\":[3,7],\"amounts\":[100,2500]," +
+            "\"balanceBefore\":10000,\"faces\":[1,2,3],\"rescuePasses\":1,\"finalFaces\":[4,5,6],\"staked\":2600,\"paid\":0,\"balanceAfter\":7400}";
+        var writer = new CommitWriter();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var bytes = writer.Line(round);
+            Assert.Equal(line, Encoding.UTF8.GetString(bytes));
+            var journal = Encoding.UTF8.GetString(writer.Journal(42, 7400, bytes));
+            Assert.Equal(new CommitJournal { nonce = 42, money = 7400, history = line }.ToJson(), journal);
+            Assert.StartsWith("{\"nonce\":42,\"money\":7400,\"history\":\"{\\u0022nonce\\u0022:42,", journal);
+            Assert.EndsWith("}\n", journal);
+            Assert.Equal(line, CommitJournal.Parse(journal, out _).history);
+        }
+        Assert.Equal(line, round.ToJson());
+        foreach (var time in new[] { DateTime.MinValue, new DateTime(999, 1, 2, 3, 4, 5, 678, DateTimeKind.Utc), new DateTime(9999, 12, 31, 23, 59, 59, DateTimeKind.Utc) })
+        {
+            round.time = time;
+            Assert.Contains($"\"time\":\"{time.ToString(HistoryLine.TimeFormat, System.Globalization.CultureInfo.InvariantCulture)}\"", round.ToJson());
+        }
+    }
+
+    [Fact]
+    public void The_journal_escapes_every_character_of_a_line_as_the_JSON_writer_does()
+    {
+        var all = new StringBuilder();
+        for (int c = 0; c < 128; c++) all.Append((char)c);
+        var writer = new CommitWriter();
+        foreach (var history in new[] { all.ToString(), "Lắc \"x\" + ắ", "", "\"" })
+        {
+            var journal = Encoding.UTF8.GetString(writer.Journal(-3, int.MaxValue, Encoding.UTF8.GetBytes(history)));
+            Assert.Equal(new CommitJournal { nonce = -3, money = int.MaxValue, history = history }.ToJson(), journal);
+        }
+    }
+
+    [Fact]
     public void The_export_is_RFC_4180_with_a_byte_order_mark_and_CRLF_and_reads_back_as_written()
     {
         var round = new HistoryLine
