@@ -18,12 +18,12 @@ public class QuickClickWindowTests
     {
         WindowFactAttribute.RequireDisplay(xdotool: true);
         using var folder = new TempFolder();
-        // Betting is open 2.3 s into the first round; each line the script prints tells the test the game is ready.
+        // The phase line says when betting is open; each line the script prints tells the test the game is ready.
         var psi = DicetableProcess.StartInfo(new[]
         {
-            "--scene", "Main", "--windowed", "--size", "1280x720", "--seed", "2", "--data-dir", folder.Sub("data"),
+            "--scene", "Main", "--windowed", "--size", "1280x720", "--seed", "2", "--lang", "en", "--data-dir", folder.Sub("data"),
             "--script", folder.File("script.txt", """
-                wait 2.6
+                waitfor txtPhase = Place chips, then press to open the plate 60
                 rect pnlButton/square2
                 waitfor pnlButton/square2/txtStake active 60
                 rect btnUndo

@@ -25,7 +25,7 @@ public class RoundResultWindowTests
         {
             "--scene", "Main", "--windowed", "--seed", "115", "--data-dir", folder.Sub("data"), "--settings", settings,
             "--script", folder.File("script.txt", $"""
-                wait 2.4
+                waitfor txtPhase = Đặt chip, rồi bấm để mở bát 60
                 click pnlButton/square1
                 click pnlButton/square1
                 click pnlButton/square3
