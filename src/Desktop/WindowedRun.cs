@@ -2,6 +2,7 @@ using DiceTable.Game.Art;
 using DiceTable.Game.Player;
 using DiceTable.Game.Scenes;
 using DiceTable.Platform;
+using DiceTable.Platform.Storage;
 
 namespace DiceTable.Desktop;
 
@@ -52,6 +53,9 @@ internal sealed class WindowedRun : IScriptShell
 
     private int Execute(SessionSetup s)
     {
+        // Saves are put on the disk from a thread of their own, in order, so that no frame waits for a flush; every
+        // one asked for is on the disk before the run ends (and before the data folder's lock is let go).
+        using var writes = new WriteBehind(s.Log);
         var placement = WindowPlacement.Load(s.DataFolder, s.Log) ?? new WindowPlacement
         {
             Width = s.Settings.window.width,
@@ -71,7 +75,7 @@ internal sealed class WindowedRun : IScriptShell
         var glyphs = fontPath.ContinueWith(t => GameFont.PrepareGlyphs(t.Result, GameTexts(s)), TaskScheduler.Default);
         // The engine is made before the window opens; its display service finds the window when first asked.
         var display = new WindowDisplayMode(() => window);
-        var game = fontPath.ContinueWith(t => StartGame(s, t.Result, display), TaskScheduler.Default);
+        var game = fontPath.ContinueWith(t => StartGame(s, t.Result, display, writes), TaskScheduler.Default);
         try
         {
             window = GameWindow.Open(placement, s.Settings.window.msaa, s.Settings.window.vsync, "DiceTable");
@@ -173,13 +177,13 @@ internal sealed class WindowedRun : IScriptShell
     private sealed record StartedGame(RaylibAudio Audio, Engine Engine, GameArtwork Art, string Problem, DiceTable.Platform.Rendering.Sprite Icon);
 
     /// <summary>The sound device, the engine with the game installed and its first scene loaded, and the window's icon.</summary>
-    private static StartedGame StartGame(SessionSetup s, string fontPath, WindowDisplayMode display)
+    private static StartedGame StartGame(SessionSetup s, string fontPath, WindowDisplayMode display, WriteBehind writes)
     {
         var audio = RaylibAudio.Open(s.Log);
         Engine engine = null;
         try
         {
-            engine = DesktopApp.CreateEngine(s, audio, display);
+            engine = DesktopApp.CreateEngine(s, audio, display, writes);
             var art = new GameArtwork(ArtFont.FromFile(fontPath), drawAhead: true);
             string problem = DesktopApp.LoadFirstScene(s, engine, art);
             // No saves on the way to the first frame: an empty store's start values follow a few frames later.

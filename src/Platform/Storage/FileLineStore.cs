@@ -14,7 +14,8 @@ public sealed class FileLineStore : ILineStore
     readonly Log log;
     readonly FileDocumentStore current, previous;
     readonly string what;
-    bool failing;
+    // Whether the last append or rotation failed; set by whichever thread writes.
+    volatile bool failing;
 
     public string FilePath => current.FilePath;
     public string PreviousPath => previous.FilePath;
@@ -65,6 +66,16 @@ public sealed class FileLineStore : ILineStore
 
     bool AppendWhole(ReadOnlySpan<byte> bytes)
     {
+        if (store?.Writes is { } writes)
+        {
+            writes.Add(WriteBehind.Kind.AppendLine, this, bytes);
+            return !failing;
+        }
+        return AppendNow(bytes);
+    }
+
+    internal bool AppendNow(ReadOnlySpan<byte> bytes)
+    {
         string folder = Path.GetDirectoryName(FilePath)!;
         if (outOfRoom || FreeBytes(folder) < MinFreeBytes)
         {
@@ -97,10 +108,23 @@ public sealed class FileLineStore : ILineStore
     {
         if (store == null || fileName != Path.GetFileName(fileName)) return null;
         var file = new FileDocumentStore(store, log, fileName, what);
-        return file.Write(text) ? file.FilePath : null;
+        bool written = file.Write(text);
+        // The caller hands the player the path: the file must be there.
+        store.WaitForWrites();
+        return written && file.FailedProblem == null ? file.FilePath : null;
     }
 
     public bool Rotate()
+    {
+        if (store?.Writes is { } writes)
+        {
+            writes.Add(WriteBehind.Kind.RotateLines, this);
+            return !failing;
+        }
+        return RotateNow();
+    }
+
+    internal bool RotateNow()
     {
         try
         {
