@@ -121,7 +121,7 @@ public class FileDocumentStore : IDocumentStore
             unwritten = null;
             if (!File.Exists(FilePath)) return true;
             File.Delete(FilePath);
-            OsStoreFiles.Instance.FlushFolder(Path.GetDirectoryName(FilePath)!);
+            OsStoreFiles.Instance.FlushFolder(folder ?? Path.GetDirectoryName(FilePath)!);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -18,6 +18,8 @@ public sealed class FileLineStore : ILineStore
     volatile bool failing;
 
     public string FilePath => current.FilePath;
+    string folderOfFile;
+    string Folder => folderOfFile ??= Path.GetDirectoryName(FilePath)!;
     public string PreviousPath => previous.FilePath;
 
     public FileLineStore(FilePreferences store, Log log, string fileName, string previousName, string what, int maxBytes)
@@ -76,7 +78,7 @@ public sealed class FileLineStore : ILineStore
 
     internal bool AppendNow(ReadOnlySpan<byte> bytes)
     {
-        string folder = Path.GetDirectoryName(FilePath)!;
+        string folder = Folder;
         if (outOfRoom || FreeBytes(folder) < MinFreeBytes)
         {
             // Left out on purpose, told once: a nearly full disk keeps its room for the balance.
@@ -86,14 +88,14 @@ public sealed class FileLineStore : ILineStore
         }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
             bool created = !File.Exists(FilePath);
             using (var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0))
             {
                 file.Write(bytes);
                 file.Flush(flushToDisk: true);
             }
-            if (created) OsStoreFiles.Instance.FlushFolder(Path.GetDirectoryName(FilePath)!);
+            if (created) OsStoreFiles.Instance.FlushFolder(folder);
             return Worked();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -309,7 +309,7 @@ public sealed class FilePreferences : IPreferences
     {
         try
         {
-            Directory.CreateDirectory(folder);
+            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
             if (lastGoodLength >= 0) KeepGoodCopy(lastGood.AsSpan(0, lastGoodLength));
             ClearTheWay(FilePath);
             atomic.Write(FilePath, text);
