@@ -12,6 +12,8 @@ internal sealed class WindowedRun : IScriptShell
     private const int Fps = 60;
     private const int WarmFrames = 30;
     private const int WindowIconSize = 64;
+    /// <summary>Two seconds in: the art every scene shows has been drawn on the workers and the start-up's garbage is freed.</summary>
+    private const int TrimFrame = 120;
 
     private GameWindow window;
     private SceneRenderer renderer;
@@ -151,6 +153,7 @@ internal sealed class WindowedRun : IScriptShell
                     s.Log.Info($"first frame {(DateTime.Now - s.ProcessStart).TotalMilliseconds:0} ms after the process started");
                     art.DrawAllAhead(s.Settings.denominations);
                 }
+                if (pacer.Frames == TrimFrame) NativeHeap.GiveBackFreePagesSoon();
                 if (pacer.Frames == WarmFrames) allocatedWarm = GC.GetAllocatedBytesForCurrentThread();
                 // The frame in which a script ended is finished (and its screenshots written) before quitting.
                 if (code is int done) { exit = done; break; }
