@@ -226,7 +226,7 @@ public static class MainScene
     static void BuildStakeLabel(Transform square)
     {
         // One object carries the dark pill and the text over it (graphics of one object draw in the order added).
-        var pill = SceneKit.Image(square, StakeLabels.LabelName, new Vector2(0, -61), new Vector2(140, 30), new Color(0f, 0f, 0f, 0.72f), corner: 15f);
+        var pill = SceneKit.Image(square, TableStakes.LabelName, new Vector2(0, -61), new Vector2(140, 30), new Color(0f, 0f, 0f, 0.72f), corner: 15f);
         pill.raycastTarget = false;
         var label = pill.gameObject.AddComponent<Text>();
         label.fontSize = 24;

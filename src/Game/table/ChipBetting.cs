@@ -10,10 +10,10 @@ namespace DiceTable.Game.Table;
 
 /// <summary>
 /// Betting on the table's squares: the selected denomination, placing a chip after the limit and balance tests
-/// (the chip flies onto its square, is recorded and its amount counts out of the balance), and taking chips
+/// (the chip flies from the table's origin onto its square, is recorded and its amount counts out of the balance), and taking chips
 /// back, repeating the last round's chips or doubling the table's. Every chip goes through <see cref="TryPlace"/>.
 /// </summary>
-public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabels stakeLabels)
+public sealed class ChipBetting(TableStakes stakes, TableMoney money)
 {
     /// <summary>The selected denomination rises out of the row; it never drops toward the screen's edge, where a banner sits.</summary>
     public const float SelectedChipY = 14f;
@@ -22,6 +22,10 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
     public int limitBetMoney;
     /// <summary>Index of the selected denomination, −1 for none.</summary>
     public int indexMoneyCur = -1;
+    /// <summary>How many times faster than normal the table runs (the player's play speed); the table keeps it up to date.</summary>
+    public float speedScale = 1f;
+    /// <summary>How long a placed chip takes to fly onto its square at normal speed.</summary>
+    public const float FlightSeconds = 0.5f;
 
     readonly List<GameObject> denominations = new();
     readonly List<int> amounts = new();
@@ -30,7 +34,8 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
     ChipPool chips;
     InputGroup board;
     Action<string, Vector3> showText;
-    Action<int> onChipTapped;
+    // A chip lying on a square bets on that square when tapped: one handler per square, shared by its chips.
+    readonly List<Action> tapOnSquare = new();
 
     public IReadOnlyList<GameObject> Denominations => denominations;
     public IReadOnlyList<GameObject> Squares => squares;
@@ -50,13 +55,17 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
         chips = new ChipPool(engine, chipOwner ?? board.transform.parent);
         this.board = board;
         this.showText = showText;
-        this.onChipTapped = onChipTapped;
         foreach (var child in selector.transform.children)
         {
             denominations.Add(child.gameObject);
             amounts.Add(int.Parse(child.gameObject.name, System.Globalization.CultureInfo.InvariantCulture));
         }
-        foreach (var child in board.transform.children) squares.Add(child.gameObject);
+        foreach (var child in board.transform.children)
+        {
+            int square = squares.Count;
+            squares.Add(child.gameObject);
+            tapOnSquare.Add(() => onChipTapped(square));
+        }
     }
 
     public int AmountOf(int denomination) => amounts[denomination];
@@ -67,8 +76,8 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
     public void Select(int indexMoneyNext)
     {
         if (indexMoneyNext == indexMoneyCur) return;
-        if (indexMoneyCur != -1) denominations[indexMoneyCur].transform.TweenLocalMoveY(0f, PlaySpeed.Seconds(engine, 0.5f));
-        denominations[indexMoneyNext].transform.TweenLocalMoveY(SelectedChipY, PlaySpeed.Seconds(engine, 0.5f));
+        if (indexMoneyCur != -1) denominations[indexMoneyCur].transform.TweenLocalMoveY(0f, 0.5f / speedScale);
+        denominations[indexMoneyNext].transform.TweenLocalMoveY(SelectedChipY, 0.5f / speedScale);
         indexMoneyCur = indexMoneyNext;
     }
 
@@ -100,16 +109,15 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
         int n = stakes.Count;
         var chip = chips.Take(denominations[denomination], pile);
         stakes.Add(new PlacedChip(value, amount, chip));
-        stakeLabels.Show(stakes);
         chip.transform.position = Vector3.Zero;
         var button = chip.GetComponent<Button>();
         if (button != null)
         {
             button.onClick.RemoveAllListeners();
-            button.onClick.AddListener(() => onChipTapped(value));
+            button.onClick.AddListener(tapOnSquare[value]);
         }
         int angle = engine.Random.Range(40 * n, n * (n + 40));
-        ChipFlight.Launch(chip, pile, chipsBelow, angle, board);
+        Fly(chip, pile, chipsBelow, angle);
         money.Deduct(amount);
         Changed?.Invoke();
         return Outcome.Placed;
@@ -120,7 +128,6 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
     {
         if (!stakes.TryRemoveLast(out var chip)) return false;
         chips.Return(chip.chip);
-        stakeLabels.Show(stakes);
         money.Refund(chip.amount);
         Changed?.Invoke();
         return true;
@@ -136,7 +143,6 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
             total += chip.amount;
             chips.Return(chip.chip);
         }
-        stakeLabels.Show(stakes);
         money.Refund(total);
         Changed?.Invoke();
         return true;
@@ -149,7 +155,8 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
     public int Double()
     {
         var now = new List<(int square, int amount)>(stakes.Count);
-        foreach (var c in stakes.Chips) now.Add((c.square, c.amount));
+        var chips = stakes.Chips;
+        for (int i = 0; i < chips.Count; i++) now.Add((chips[i].square, chips[i].amount));
         return PlaceAll(now);
     }
 
@@ -167,5 +174,36 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
             else if (outcome == Outcome.OverLimit) break;
         }
         return placed;
+    }
+
+    /// <summary>
+    /// Sends <paramref name="chip"/> (just made under <paramref name="pile"/>) from the table's origin onto the pile,
+    /// spinning by <paramref name="angle"/>, drawn above the board meanwhile.
+    /// </summary>
+    void Fly(GameObject chip, Transform pile, int chipsBelow, int angle)
+    {
+        float seconds = FlightSeconds / speedScale;
+        chip.transform.TweenRotateBy(new Vector3(0, 0, ChipStack.Spin(angle)), seconds);
+        var flightLayer = AboveTheBoard(chip);
+        // A chip passing over another square must not take the tap meant for that square: it would bet on its own.
+        var face = chip.GetComponent<Image>();
+        bool catchesTaps = face != null && face.raycastTarget;
+        if (face != null) face.raycastTarget = false;
+        chip.transform.TweenMoveBy(pile.TransformPoint(ChipStack.Slot(chipsBelow)), seconds)
+            .OnComplete(() =>
+            {
+                if (flightLayer.IsAlive) Component.Destroy(flightLayer);
+                if (face != null && face.IsAlive) face.raycastTarget = catchesTaps;
+            });
+    }
+
+    /// <summary>A chip in flight is drawn over every square it passes; once landed it is drawn with its own square again.</summary>
+    UILayer AboveTheBoard(GameObject chip)
+    {
+        var boardLayer = board.gameObject.GetComponentInParent<UILayer>();
+        var layer = chip.AddComponent<UILayer>();
+        layer.sortingLayerName = boardLayer?.sortingLayerName ?? "Default";
+        layer.sortingOrder = (boardLayer?.sortingOrder ?? 0) + 1;
+        return layer;
     }
 }

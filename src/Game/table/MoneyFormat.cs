@@ -1,3 +1,5 @@
+using DiceTable.Platform.UI;
+
 namespace DiceTable.Game.Table;
 
 /// <summary>The money text: the symbol, then the amount with "." between groups of three digits.</summary>
@@ -14,6 +16,15 @@ public static class MoneyFormat
         int room = MaxLength(symbol);
         Span<char> buffer = room <= 256 ? stackalloc char[room] : new char[room];
         return new string(buffer[..Write(money, symbol, buffer)]);
+    }
+
+    /// <summary>Writes the amount into a label; a new string only when the text changes (a count-up step that adds nothing keeps it).</summary>
+    public static void Show(Text label, long money, string symbol)
+    {
+        int room = MaxLength(symbol);
+        Span<char> buffer = room <= 256 ? stackalloc char[room] : new char[room];
+        var text = buffer[..Write(money, symbol, buffer)];
+        if (!text.SequenceEqual(label.text)) label.text = new string(text);
     }
 
     /// <summary>Writes the text into <paramref name="destination"/> (at least <see cref="MaxLength"/> long); returns its length.</summary>

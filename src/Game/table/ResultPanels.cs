@@ -90,7 +90,7 @@ public sealed class ResultPanels(Component owner, GameObject win, Text winAmount
         for (int step = 0; step < 5; step++)
         {
             sum += step == 4 ? last : ratio;
-            MoneyLabel.Show(text, MoneyMath.Clamp(sum), symbolDola);
+            MoneyFormat.Show(text, MoneyMath.Clamp(sum), symbolDola);
             yield return pause;
         }
     }

@@ -6,8 +6,8 @@ namespace DiceTable.Game.Table;
 
 /// <summary>
 /// The table's keys: Space (and the pad's Start) plays, 1 to 6 bet on a square, Left and Right change the chip,
-/// V asks for the "+" video, Backspace, Delete, R and D press the four bet controls. Each key taps its control,
-/// so a covered or hidden control ignores its key too.
+/// V asks for the "+" video, Backspace, Delete, R and D press the four bet controls. Each key acts only where a tap
+/// on its control would, so a covered or hidden control ignores its key too.
 /// </summary>
 public sealed class TableKeys : KeyListener
 {
@@ -39,7 +39,8 @@ public sealed class TableKeys : KeyListener
                 break;
             case >= Key.Digit1 and <= Key.Digit6:
                 int square = key - Key.Digit1;
-                if (square < betting.Squares.Count) Tap(betting.Squares[square].transform);
+                // As a tap there would: a covered square, or a board that takes no bets now, ignores its key.
+                if (square < betting.Squares.Count && Engine.UI.TapReaches(betting.Squares[square].transform)) betting.Place(square);
                 break;
             case Key.Left:
                 if (betting.indexMoneyCur > 0) Tap(betting.Denominations[betting.indexMoneyCur - 1].transform);

@@ -8,7 +8,7 @@ public class StakeTests : TableFixture
 {
     public StakeTests() : base(s => s.ads.manager.hasInterstitial = false) { }
 
-    Text StakeLabel(int square) => game.Host.Find($"pnlButton/square{square}/{StakeLabels.LabelName}").GetComponent<Text>();
+    Text StakeLabel(int square) => game.Host.Find($"pnlButton/square{square}/{TableStakes.LabelName}").GetComponent<Text>();
 
     /// <summary>Each square's label as the player sees it: its text, or null while it is hidden.</summary>
     string[] Shown() => Enumerable.Range(0, 6).Select(k => StakeLabel(k).gameObject.activeInHierarchy ? StakeLabel(k).text : null).ToArray();
@@ -85,7 +85,7 @@ public class StakeTests : TableFixture
         var lastSquare = gm.lsBtnDatcuoc[5].GetComponent<Image>();
         game.Host.Step();
         Assert.True(DrawIndex(chip) > DrawIndex(lastSquare));
-        game.Host.RunSeconds(ChipFlight.Seconds + 0.1);
+        game.Host.RunSeconds(ChipBetting.FlightSeconds + 0.1);
         Assert.True(DrawIndex(chip) < DrawIndex(lastSquare));
         Assert.True(DrawIndex(chip) > DrawIndex(gm.lsBtnDatcuoc[0].GetComponent<Image>()));
     }
@@ -103,7 +103,7 @@ public class StakeTests : TableFixture
             var hit = game.Host.Engine.UI.HitTest(UiSystem.ScreenRect(chip.transform).center);
             Assert.True(hit == null || !ReferenceEquals(hit, chip), $"frame {frame}: the chip in flight took the tap");
         }
-        game.Host.RunSeconds(ChipFlight.Seconds);
+        game.Host.RunSeconds(ChipBetting.FlightSeconds);
         Assert.Same(chip, game.Host.Engine.UI.HitTest(UiSystem.ScreenRect(chip.transform).center));
         game.Host.Click(chip);
         Assert.Equal(new[] { 0, 0 }, gm.stakes.Chips.Select(c => c.square));
