@@ -338,7 +338,7 @@ public class GameManager : Component, IPendingMoney
     public IEnumerator ChangeTxtpopup(float time, int money, string symbolDola, Text text) =>
         ResultPanels.CountUp(PlaySpeed.Seconds(Engine, time), money, symbolDola, text);
 
-    public string CoventIntMoneyToStringMoney(int money, string symbolDola) => MoneyFormat.Format(money, symbolDola);
+    public string CoventIntMoneyToStringMoney(int money, string symbolDola) => Money.Format(money, symbolDola);
 
     public void themTienOnClick() => AddMoneyGrant.Request(Log, addCoinMoney);
 

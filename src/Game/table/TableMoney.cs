@@ -82,7 +82,7 @@ public sealed class TableMoney(TableStakes stakes)
     public void PayOut(int amount) => Start(amount, saveAtEnd: true, refund: false);
 
     void Start(long amount, bool saveAtEnd, bool refund) =>
-        owner.StartRoutine(Run(stepSeconds / speedScale, MoneyMath.Clamp(amount), wallet.symbolDola, label, saveAtEnd, refund));
+        owner.StartRoutine(Run(stepSeconds / speedScale, Money.Clamp(amount), wallet.symbolDola, label, saveAtEnd, refund));
 
     /// <summary>Applies money to the balance in five steps, rewriting the label after each pause; saves at the end when asked.</summary>
     public IEnumerator CountUpRoutine(float time, int money, string symbolDola, Text text, bool saveAtEnd) =>
@@ -100,18 +100,18 @@ public sealed class TableMoney(TableStakes stakes)
         yield return wait;
         for (int step = 1; step <= 4; step++)
         {
-            MoneyFormat.Show(text, wallet.moneyDefault, symbolDola);
+            Money.Show(text, wallet.moneyDefault, symbolDola);
             Apply(wallet, tracker, step == 4 ? last : ratio);
             yield return wait;
         }
-        MoneyFormat.Show(text, wallet.moneyDefault, symbolDola);
+        Money.Show(text, wallet.moneyDefault, symbolDola);
         countUps.Remove(tracker);
         if (saveAtEnd) wallet.SaveCommitted();
     }
 
     static void Apply(GameManagerMenu wallet, CountUp tracker, long amount)
     {
-        wallet.moneyDefault = MoneyMath.Add(wallet.moneyDefault, amount);
+        wallet.moneyDefault = Money.Add(wallet.moneyDefault, amount);
         tracker.remaining -= amount;
     }
 
@@ -125,7 +125,7 @@ public sealed class TableMoney(TableStakes stakes)
     /// <summary>Applies at once what the running count-ups have not, and forgets them (their routines die with the table).</summary>
     public void ApplyUnfinished(GameManagerMenu wallet)
     {
-        foreach (var c in countUps) wallet.moneyDefault = MoneyMath.Add(wallet.moneyDefault, c.remaining);
+        foreach (var c in countUps) wallet.moneyDefault = Money.Add(wallet.moneyDefault, c.remaining);
         countUps.Clear();
     }
 }

@@ -200,7 +200,7 @@ public class RoundMendTests : TableFixture
         Bet(0);
         game.Host.Step();
         game.Wallet.Grant(50000);
-        Assert.Equal(MoneyFormat.Format(Balance, "$"), gm.txtMoney.text);
+        Assert.Equal(Money.Format(Balance, "$"), gm.txtMoney.text);
         game.Host.RunSeconds(0.6);
         Assert.Equal("$169.000", gm.txtMoney.text);
     }

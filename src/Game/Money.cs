@@ -1,10 +1,17 @@
 using DiceTable.Platform.UI;
 
-namespace DiceTable.Game.Table;
+namespace DiceTable.Game;
 
-/// <summary>The money text: the symbol, then the amount with "." between groups of three digits.</summary>
-public static class MoneyFormat
+/// <summary>
+/// Amounts of the game's money: sums that stop at the ends of the balance's 32-bit range instead of wrapping
+/// round, and the text the player reads (the symbol, then the amount with "." between groups of three digits).
+/// </summary>
+public static class Money
 {
+    public static int Add(int balance, long delta) => Clamp(balance + delta);
+
+    public static int Clamp(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
     // A sign, the 19 digits of a long and 6 separators.
     const int MaxAmountChars = 1 + 19 + 6;
 
