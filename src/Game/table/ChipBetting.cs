@@ -24,15 +24,12 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money)
     public int indexMoneyCur = -1;
     /// <summary>How many times faster than normal the table runs (the player's play speed); the table keeps it up to date.</summary>
     public float speedScale = 1f;
-    /// <summary>How long a placed chip takes to fly onto its square at normal speed.</summary>
-    public const float FlightSeconds = 0.5f;
 
     readonly List<GameObject> denominations = new();
     readonly List<int> amounts = new();
     readonly List<GameObject> squares = new();
     Engine engine;
-    ChipPool chips;
-    InputGroup board;
+    TableChips chips;
     Action<string, Vector3> showText;
     // A chip lying on a square bets on that square when tapped: one handler per square, shared by its chips.
     readonly List<Action> tapOnSquare = new();
@@ -52,8 +49,7 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money)
         Transform chipOwner = null)
     {
         this.engine = engine;
-        chips = new ChipPool(engine, chipOwner ?? board.transform.parent);
-        this.board = board;
+        chips = new TableChips(engine, chipOwner ?? board.transform.parent, board);
         this.showText = showText;
         foreach (var child in selector.transform.children)
         {
@@ -109,7 +105,6 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money)
         int n = stakes.Count;
         var chip = chips.Take(denominations[denomination], pile);
         stakes.Add(new PlacedChip(value, amount, chip));
-        chip.transform.position = Vector3.Zero;
         var button = chip.GetComponent<Button>();
         if (button != null)
         {
@@ -117,7 +112,7 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money)
             button.onClick.AddListener(tapOnSquare[value]);
         }
         int angle = engine.Random.Range(40 * n, n * (n + 40));
-        Fly(chip, pile, chipsBelow, angle);
+        chips.Fly(chip, pile, chipsBelow, angle, TableChips.FlightSeconds / speedScale);
         money.Deduct(amount);
         Changed?.Invoke();
         return Outcome.Placed;
@@ -174,36 +169,5 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money)
             else if (outcome == Outcome.OverLimit) break;
         }
         return placed;
-    }
-
-    /// <summary>
-    /// Sends <paramref name="chip"/> (just made under <paramref name="pile"/>) from the table's origin onto the pile,
-    /// spinning by <paramref name="angle"/>, drawn above the board meanwhile.
-    /// </summary>
-    void Fly(GameObject chip, Transform pile, int chipsBelow, int angle)
-    {
-        float seconds = FlightSeconds / speedScale;
-        chip.transform.TweenRotateBy(new Vector3(0, 0, ChipStack.Spin(angle)), seconds);
-        var flightLayer = AboveTheBoard(chip);
-        // A chip passing over another square must not take the tap meant for that square: it would bet on its own.
-        var face = chip.GetComponent<Image>();
-        bool catchesTaps = face != null && face.raycastTarget;
-        if (face != null) face.raycastTarget = false;
-        chip.transform.TweenMoveBy(pile.TransformPoint(ChipStack.Slot(chipsBelow)), seconds)
-            .OnComplete(() =>
-            {
-                if (flightLayer.IsAlive) Component.Destroy(flightLayer);
-                if (face != null && face.IsAlive) face.raycastTarget = catchesTaps;
-            });
-    }
-
-    /// <summary>A chip in flight is drawn over every square it passes; once landed it is drawn with its own square again.</summary>
-    UILayer AboveTheBoard(GameObject chip)
-    {
-        var boardLayer = board.gameObject.GetComponentInParent<UILayer>();
-        var layer = chip.AddComponent<UILayer>();
-        layer.sortingLayerName = boardLayer?.sortingLayerName ?? "Default";
-        layer.sortingOrder = (boardLayer?.sortingOrder ?? 0) + 1;
-        return layer;
     }
 }

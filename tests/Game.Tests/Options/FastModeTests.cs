@@ -63,7 +63,7 @@ public class FastModeTests
             if (double.IsNaN(counted) && gm.txtMoney.text == shown) counted = game.Host.Time - start;
             return !double.IsNaN(landed) && !double.IsNaN(counted);
         }, 5));
-        Assert.Equal(ChipBetting.FlightSeconds / scale, landed, 0.04);
+        Assert.Equal(TableChips.FlightSeconds / scale, landed, 0.04);
         Assert.Equal(5 * game.Settings.timeDelayTxtMoney / scale, counted, 0.04);
     }
 
