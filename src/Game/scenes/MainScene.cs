@@ -105,7 +105,8 @@ public static class MainScene
         var focus = ScreenFocus.Screen(canvas, gm.btnPlay, focusOrder.ToArray());
         focus.spatial = false;
         focus.rows = true;
-        focus.leaves.AddRange([Key.Space, Key.Left, Key.Right]);
+        // The table's keys come before the focus keys: Space plays, Left and Right change the chip.
+        focus.ownKeys = root.GetComponent<TableKeys>().Take;
 
         canvas.AddComponent<BannerRoom>().content = t;
         // The menu's own banner belongs to the menu; the table makes room only for its own.
