@@ -133,11 +133,14 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money)
     {
         if (stakes.Count == 0) return false;
         long total = 0;
-        while (stakes.TryRemoveLast(out var chip))
+        var placed = stakes.Chips;
+        for (int i = placed.Count - 1; i >= 0; i--)
         {
-            total += chip.amount;
-            chips.Return(chip.chip);
+            total += placed[i].amount;
+            chips.Return(placed[i].chip);
         }
+        // Forgotten at once, so the labels are rewritten once, not once a chip.
+        stakes.Clear();
         money.Refund(total);
         Changed?.Invoke();
         return true;
