@@ -46,8 +46,8 @@ public sealed class ResultPanels(Component owner, GameObject win, Text winAmount
 
     void ShowSums(GameObject panel, int stake, int payout)
     {
-        panel.transform.Find(StakedName)?.gameObject.GetComponent<Text>()?.Localize(StakedKey, MoneyFormat.Format(stake, symbol));
-        panel.transform.Find(PaidName)?.gameObject.GetComponent<Text>()?.Localize(PaidKey, MoneyFormat.Format(payout, symbol));
+        panel.transform.Find(StakedName)?.gameObject.GetComponent<Text>()?.Localize(StakedKey, Money.Format(stake, symbol));
+        panel.transform.Find(PaidName)?.gameObject.GetComponent<Text>()?.Localize(PaidKey, Money.Format(payout, symbol));
     }
 
     void Arrived(bool won, int stake, int payout, float countStepSeconds)
@@ -90,7 +90,7 @@ public sealed class ResultPanels(Component owner, GameObject win, Text winAmount
         for (int step = 0; step < 5; step++)
         {
             sum += step == 4 ? last : ratio;
-            MoneyLabel.Show(text, MoneyMath.Clamp(sum), symbolDola);
+            Money.Show(text, Money.Clamp(sum), symbolDola);
             yield return pause;
         }
     }
