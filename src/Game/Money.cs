@@ -54,4 +54,11 @@ public static class Money
         symbol.AsSpan().CopyTo(destination);
         return length;
     }
+
+    /// <summary>An amount counted into the balance in five steps: four equal ones, the last carrying the remainder.</summary>
+    public static (long ratio, long last) Steps(long money)
+    {
+        long ratio = money / 5;
+        return (ratio, money - 4 * ratio);
+    }
 }

@@ -84,7 +84,7 @@ public sealed class ResultPanels(Component owner, GameObject win, Text winAmount
     /// <summary>Counts a panel's amount up in five steps; the balance is not touched.</summary>
     public static IEnumerator CountUp(float time, int money, string symbolDola, Text text)
     {
-        var (ratio, last) = Payout.Steps(money);
+        var (ratio, last) = Money.Steps(money);
         var pause = Wait.Seconds(time);
         long sum = 0;
         for (int step = 0; step < 5; step++)

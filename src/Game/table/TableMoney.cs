@@ -91,7 +91,7 @@ public sealed class TableMoney(TableStakes stakes)
     IEnumerator Run(float time, int money, string symbolDola, Text text, bool saveAtEnd, bool refund)
     {
         var wallet = this.wallet ?? GameManagerMenu.initGMM;
-        var (ratio, last) = Payout.Steps(money);
+        var (ratio, last) = Money.Steps(money);
         var tracker = new CountUp(money, refund);
         countUps.Add(tracker);
         if (pause == null || pause.seconds != time) pause = Wait.Seconds(time);
