@@ -100,8 +100,7 @@ internal sealed unsafe class WorldPass : IDisposable
     /// <summary>
     /// Gets the 3D pass ready before a scene needs it, drawing nothing visible: software GL compiles a shader for
     /// each sampler state at its first draw (tens of ms), so the lit shader is drawn once with a plain and with a
-    /// mipmapped texture, and the shared meshes (and one of each kind made per scene) are made. Call inside a drawing,
-    /// when the main thread has time.
+    /// mipmapped texture, and the shared meshes are made. Call inside a drawing, when the main thread has time.
     /// </summary>
     public void Warm()
     {
@@ -114,13 +113,22 @@ internal sealed unsafe class WorldPass : IDisposable
         {
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-            // A frustum and a tiled cube of their own: the table's are built on its first frame, and the first of
-            // each kind cost that frame 5 ms, the next ones next to nothing.
-            foreach (var mesh in new[] { meshes.Plane(), meshes.Cube(null), meshes.Dome(), meshes.Sphere(), meshes.Frustum(0.5f, 0.5f, 3), meshes.Cube(WarmTiles) })
+            foreach (var mesh in new[] { meshes.Plane(), meshes.Cube(null), meshes.Dome(), meshes.Sphere() })
                 Raylib.DrawMesh(mesh, material, nowhere);
         }
         Raylib.EndMode3D();
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>
+    /// Builds a frustum and a tiled cube of its own: the scene's are built on its first frame, and the first of each
+    /// kind cost that frame 5 ms (the code for their caches), the next ones next to nothing. Needs no drawing; the
+    /// first frame of a start scene without 3D does not wait for it.
+    /// </summary>
+    public void WarmSceneShapes()
+    {
+        meshes.Frustum(0.5f, 0.5f, 3);
+        meshes.Cube(WarmTiles);
     }
 
     private static readonly Vector4[] WarmTiles = { new(0, 0, 1, 1), new(0, 0, 1, 1), new(0, 0, 1, 1), new(0, 0, 1, 1), new(0, 0, 1, 1), new(0, 0, 0.5f, 0.5f) };
