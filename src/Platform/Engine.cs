@@ -99,6 +99,9 @@ public sealed class Engine : IDisposable
     // another parent); otherwise only the ones added since the last look are. Dozens wait on inactive screens.
     int activationChanges, changesAtLastLook, waitingAtLastLook;
     internal void ActivationChanged() => activationChanges++;
+    // Any object shown, hidden, moved or destroyed: what each object keeps of its activeInHierarchy is stale.
+    internal int hierarchyVersion;
+    internal void HierarchyChanged() => hierarchyVersion++;
     readonly List<Component> updatables = new();
     readonly List<Component> guiComponents = new();
     readonly List<GameObject> pendingDestroy = new();
@@ -172,8 +175,9 @@ public sealed class Engine : IDisposable
         pendingComponentDestroy.Add(c);
     }
 
-    static void MarkDestroyed(GameObject go)
+    void MarkDestroyed(GameObject go)
     {
+        HierarchyChanged();
         go.destroyed = true;
         foreach (var c in go.components) c.destroyed = true;
         foreach (var child in go.transform.childList) MarkDestroyed(child.gameObject);
@@ -337,6 +341,7 @@ public sealed class Engine : IDisposable
         var t = go.transform;
         if (t.parentField != null) { t.parentField.childList.Remove(t); t.parentField = null; }
         else Roots.Remove(go);
+        HierarchyChanged();
         NotifyDestroyed(go);
     }
 

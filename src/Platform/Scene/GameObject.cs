@@ -31,13 +31,22 @@ public sealed class GameObject
 
     public bool activeSelf => active;
 
+    // Asked for every updated component, routine and waiting start in every frame, and the hierarchy changes a few
+    // times a round: kept until the engine says any object was shown, hidden, moved or destroyed.
+    int activeVersion = -1;
+    bool activeKept;
+
     public bool activeInHierarchy
     {
         get
         {
-            for (var t = transform; t != null; t = t.parent)
-                if (!t.gameObject.activeSelf || t.gameObject.destroyed) return false;
-            return true;
+            int version = Engine.hierarchyVersion;
+            if (activeVersion == version) return activeKept;
+            var parent = transform.parentField;
+            bool value = active && !destroyed && (parent == null || parent.gameObject.activeInHierarchy);
+            activeKept = value;
+            activeVersion = version;
+            return value;
         }
     }
 
@@ -50,6 +59,7 @@ public sealed class GameObject
     {
         if (active == value) return;
         active = value;
+        Engine.HierarchyChanged();
         // Only showing can let a waiting component start.
         if (value) Engine.ActivationChanged();
     }

@@ -53,6 +53,7 @@ public sealed class Transform : Component
         if (parentField != null) parentField.childList.Remove(this);
         else engine.Roots.Remove(gameObject);
         parentField = null;
+        engine.HierarchyChanged();
         if (newParent != null) SetParentRaw(newParent);
         else if (!gameObject.isTemplate) engine.Roots.Add(gameObject);
         // Under an active parent, an object's waiting components may start (a new object's are new to the engine anyway).
@@ -63,6 +64,7 @@ public sealed class Transform : Component
     {
         parentField = newParent;
         newParent.childList.Add(this);
+        gameObject.Engine.HierarchyChanged();
     }
 
     public Vector3 localEulerAngles
