@@ -11,6 +11,7 @@ public sealed class TweenRunner
     // Ended tweens, kept for the next ones: a round starts a few dozen, and each was garbage.
     readonly List<Tween> ended = new();
     readonly Stack<Tween> spare = new();
+    internal MotionPool Motions { get; } = new();
     long nextId;
     double? eventTime;
 
@@ -80,6 +81,7 @@ public sealed class TweenRunner
         // Only now, with every completion of the frame run, may an ended tween serve again.
         foreach (var t in ended)
         {
+            if (t.motion is IPooledMotion pooled) pooled.ReturnTo(Motions);
             t.Release();
             spare.Push(t);
         }
