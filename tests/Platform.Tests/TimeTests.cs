@@ -64,6 +64,23 @@ public class RoutineTests : HostTest
     }
 
     [Fact]
+    public void A_pause_of_one_length_is_one_object_shared_by_routines_that_each_keep_their_own_time()
+    {
+        Assert.Same(Wait.Seconds(0.1f), Wait.Seconds(0.1f));
+        Assert.NotSame(Wait.Seconds(0.1f), Wait.Seconds(0.2f));
+        Assert.Equal(0.2f, Wait.Seconds(0.2f).seconds);
+        var a = engine.CreateObject("a").AddComponent<Runner>();
+        var b = engine.CreateObject("b").AddComponent<Runner>();
+        host.Step();
+        a.StartRoutine(a.Chain(3, 0.1f));
+        host.RunFrames(6);
+        b.StartRoutine(b.Chain(3, 0.1f));
+        host.RunSeconds(0.45);
+        Assert.Equal("done@19", a.journal.Single(j => j.StartsWith("done")));
+        Assert.Equal("done@25", b.journal.Single(j => j.StartsWith("done")));
+    }
+
+    [Fact]
     public void End_of_frame_resumes_after_the_gui_pass_of_the_same_frame()
     {
         var r = engine.CreateObject("r").AddComponent<Runner>();
