@@ -95,10 +95,20 @@ public sealed class Engine : IDisposable
 
     internal readonly List<GameObject> Roots = new();
     readonly List<Component> pendingStart = new();
-    // Waiting components are looked at again only when one may have become active (an object shown, or moved under
-    // another parent); otherwise only the ones added since the last look are. Dozens wait on inactive screens.
-    int activationChanges, changesAtLastLook, waitingAtLastLook;
-    internal void ActivationChanged() => activationChanges++;
+    // Waiting components are looked at again only when one may have become active: an object shown, or moved under
+    // another parent, with a waiting component in the part of its tree that is now active. Otherwise only the ones
+    // added since the last look are. Dozens wait on inactive screens, and objects are shown a dozen times a round.
+    int waitingAtLastLook;
+    readonly List<GameObject> shownSinceLook = new();
+    bool manyShown;
+    const int MaxShownLooked = 16;
+
+    internal void MayHaveShown(GameObject go)
+    {
+        if (manyShown) return;
+        if (shownSinceLook.Count == MaxShownLooked) { manyShown = true; shownSinceLook.Clear(); return; }
+        shownSinceLook.Add(go);
+    }
     // Any object shown, hidden, moved or destroyed: what each object keeps of its activeInHierarchy is stale.
     internal int hierarchyVersion;
     internal void HierarchyChanged() => hierarchyVersion++;
@@ -153,6 +163,7 @@ public sealed class Engine : IDisposable
     internal void Register(Component c)
     {
         pendingStart.Add(c);
+        c.gameObject.waitingStarts++;
         var type = c.GetType();
         // Chips and floating texts are copied all the time: look at each type's methods only once.
         if (!stepsByType.TryGetValue(type, out var steps)) stepsByType[type] = steps = Component.StepsOf(type);
@@ -286,30 +297,55 @@ public sealed class Engine : IDisposable
     {
         // Components created during a start step wait for the next frame, as they would if created elsewhere.
         int count = pendingStart.Count;
-        bool shown = activationChanges != changesAtLastLook;
+        bool shown = manyShown || AnyWaitingUnderShown();
+        // Cleared before the starts: one that shows an object earlier in the list has it looked at next frame.
+        shownSinceLook.Clear();
+        manyShown = false;
         if (!shown && count == waitingAtLastLook) return;
         int first = shown ? 0 : waitingAtLastLook;
-        // Taken before the starts: one that shows an object earlier in the list has it looked at next frame.
-        changesAtLastLook = activationChanges;
         int write = first;
         for (int i = first; i < count; i++)
         {
             var c = pendingStart[i];
+            var go = c.gameObject;
             // Components of templates never run: only their copies do.
-            if (!c.IsAlive || c.gameObject.isTemplate) continue;
-            if (!c.gameObject.activeInHierarchy)
+            if (!c.IsAlive || go.isTemplate) { go.waitingStarts--; continue; }
+            if (!go.activeInHierarchy)
             {
                 // Most waiting components wait frame after frame (inactive dialogs, rings): no store when in place.
                 if (write != i) pendingStart[write] = c;
                 write++;
                 continue;
             }
+            go.waitingStarts--;
             c.RunStart();
         }
         waitingAtLastLook = write;
         if (write == count) return;
         for (int i = count; i < pendingStart.Count; i++) pendingStart[write++] = pendingStart[i];
         pendingStart.RemoveRange(write, pendingStart.Count - write);
+    }
+
+    bool AnyWaitingUnderShown()
+    {
+        for (int i = 0; i < shownSinceLook.Count; i++)
+        {
+            var go = shownSinceLook[i];
+            if (go.activeInHierarchy && ActiveTreeHasWaiting(go)) return true;
+        }
+        return false;
+    }
+
+    static bool ActiveTreeHasWaiting(GameObject go)
+    {
+        if (go.waitingStarts > 0) return true;
+        var kids = go.transform.childList;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var child = kids[i].gameObject;
+            if (child.activeSelf && !child.destroyed && ActiveTreeHasWaiting(child)) return true;
+        }
+        return false;
     }
 
     internal void ProcessDestroys()

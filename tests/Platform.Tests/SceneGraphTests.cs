@@ -71,6 +71,47 @@ public class SceneGraphTests : HostTest
     }
 
     [Fact]
+    public void A_waiting_component_starts_only_when_the_whole_way_up_is_shown_however_many_objects_a_frame_shows()
+    {
+        var started = new List<string>();
+        Probe Waiting(string tag, GameObject parent)
+        {
+            var p = engine.CreateObject(tag, parent.transform).AddComponent<Probe>();
+            p.journal = started; p.tag = tag;
+            return p;
+        }
+        var screen = engine.CreateObject("screen");
+        var dialog = engine.CreateObject("dialog", screen.transform);
+        var ring = Waiting("ring", dialog);
+        var blinker = engine.CreateObject("blinker");
+        var others = Enumerable.Range(0, 40).Select(i => engine.CreateObject($"other{i}")).ToList();
+        screen.SetActive(false);
+        dialog.SetActive(false);
+        foreach (var o in others) o.SetActive(false);
+        host.RunFrames(2);
+        Assert.Empty(started);
+
+        // The screen is shown, but the dialog in it is not: the ring waits.
+        screen.SetActive(true);
+        host.Step();
+        Assert.Empty(started);
+        // Shown and hidden again before the frame: still nothing.
+        dialog.SetActive(true);
+        dialog.SetActive(false);
+        blinker.SetActive(false);
+        blinker.SetActive(true);
+        host.Step();
+        Assert.Empty(started);
+        // Among more shows in one frame than the engine notes one by one, the dialog's: the ring starts.
+        foreach (var o in others.Take(20)) o.SetActive(true);
+        dialog.SetActive(true);
+        foreach (var o in others.Skip(20)) o.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "ring:start" }, started.Where(e => e.EndsWith(":start")));
+        Assert.True(ring.IsAlive);
+    }
+
+    [Fact]
     public void A_lookup_inside_a_creation_step_finds_the_component_being_created()
     {
         Probe seen = null;

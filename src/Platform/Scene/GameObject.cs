@@ -11,6 +11,8 @@ public sealed class GameObject
     internal bool destroyed;
     internal bool isTemplate;
     internal bool keepAcrossLoads;
+    // Components of this object that wait for their start step.
+    internal int waitingStarts;
 
     /// <summary>Creates a root object in the running engine's loaded scene.</summary>
     public GameObject(string name) : this(Engine.RequireAmbient(), name, null) { }
@@ -61,7 +63,7 @@ public sealed class GameObject
         active = value;
         Engine.HierarchyChanged();
         // Only showing can let a waiting component start.
-        if (value) Engine.ActivationChanged();
+        if (value) Engine.MayHaveShown(this);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());

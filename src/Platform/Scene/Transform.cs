@@ -57,7 +57,7 @@ public sealed class Transform : Component
         if (newParent != null) SetParentRaw(newParent);
         else if (!gameObject.isTemplate) engine.Roots.Add(gameObject);
         // Under an active parent, an object's waiting components may start (a new object's are new to the engine anyway).
-        engine.ActivationChanged();
+        engine.MayHaveShown(gameObject);
     }
 
     internal void SetParentRaw(Transform newParent)
