@@ -297,7 +297,10 @@ public sealed class Engine : IDisposable
     {
         // Components created during a start step wait for the next frame, as they would if created elsewhere.
         int count = pendingStart.Count;
+        // The ones added since the last look are looked at anyway: only the older ones need a shown tree to be looked at.
+        for (int i = waitingAtLastLook; i < count; i++) pendingStart[i].gameObject.waitingStarts--;
         bool shown = manyShown || AnyWaitingUnderShown();
+        for (int i = waitingAtLastLook; i < count; i++) pendingStart[i].gameObject.waitingStarts++;
         // Cleared before the starts: one that shows an object earlier in the list has it looked at next frame.
         shownSinceLook.Clear();
         manyShown = false;

@@ -6,6 +6,33 @@ namespace DiceTable.Platform.Tests;
 
 public class SceneGraphTests : HostTest
 {
+    public static TheoryData<float, float, float, float, float> Poses => new()
+    {
+        // scale x, scale y, euler z, euler x, position x
+        { 1f, 1f, 0f, 0f, 0f },
+        { 2f, 0.5f, 30f, 0f, -12.5f },
+        { -1f, 3f, 271f, 45f, 1e6f },
+        { 0f, 1f, 90f, -90f, 3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void The_world_matrix_is_scale_then_rotation_then_translation_then_the_parents(float sx, float sy, float z, float x, float px)
+    {
+        var parent = engine.CreateObject("parent").transform;
+        parent.localScale = new Vector3(sy, sx, 1.5f);
+        parent.localEulerAngles = new Vector3(x * 0.5f, 10f, z + 5f);
+        parent.localPosition = new Vector3(-px, 4f, 0.25f);
+        var child = engine.CreateObject("child", parent).transform;
+        child.localScale = new Vector3(sx, sy, 2f);
+        child.localEulerAngles = new Vector3(x, 0f, z);
+        child.localPosition = new Vector3(px, -7f, 3f);
+        static Matrix4x4 Product(Transform t) =>
+            Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+        Assert.Equal(Product(parent), parent.localToWorldMatrix);
+        Assert.Equal(Product(child) * Product(parent), child.localToWorldMatrix);
+    }
+
     [Fact]
     public void Lifecycle_runs_in_frame_order_and_start_waits_for_activation()
     {

@@ -78,9 +78,24 @@ public sealed class Transform : Component
     {
         get
         {
-            var m = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+            var m = LocalMatrix(localScale, localRotation, localPosition);
             return parentField == null ? m : m * parentField.localToWorldMatrix;
         }
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, written out: the rotation's rows scaled and the position as the last
+    /// row, which is what the two products of the three matrices come to, without them (asked for every moving
+    /// object in every frame).
+    /// </summary>
+    static Matrix4x4 LocalMatrix(Vector3 s, Quaternion q, Vector3 p)
+    {
+        var r = Matrix4x4.CreateFromQuaternion(q);
+        return new Matrix4x4(
+            r.M11 * s.X, r.M12 * s.X, r.M13 * s.X, 0f,
+            r.M21 * s.Y, r.M22 * s.Y, r.M23 * s.Y, 0f,
+            r.M31 * s.Z, r.M32 * s.Z, r.M33 * s.Z, 0f,
+            p.X, p.Y, p.Z, 1f);
     }
 
     public Quaternion rotation

@@ -21,7 +21,15 @@ public sealed class RotateByMotion : RelativeMotion, IPooledMotion
     }
 
     protected override void AddShare(Transform target, float share) =>
-        target.localRotation = Quaternion.Normalize(target.localRotation * EulerMath.FromEuler(euler * share));
+        target.localRotation = Quaternion.Normalize(target.localRotation * Step(euler * share));
+
+    // Chips and the wheel turn about Z alone: one sine and cosine instead of three of each.
+    static Quaternion Step(Vector3 e)
+    {
+        if (e.X != 0f || e.Y != 0f) return EulerMath.FromEuler(e);
+        var (sin, cos) = MathF.SinCos(e.Z * (MathF.PI / 360f));
+        return new Quaternion(0f, 0f, sin, cos);
+    }
 
     void IPooledMotion.ReturnTo(MotionPool pool) { if (pooled) pool.Put(this); }
 }

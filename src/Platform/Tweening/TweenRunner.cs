@@ -17,6 +17,9 @@ public sealed class TweenRunner
 
     internal TweenRunner(Engine engine) => this.engine = engine;
 
+    static readonly Comparison<Tween> byEnd = static (a, b) =>
+        a.EndTime != b.EndTime ? a.EndTime.CompareTo(b.EndTime) : a.id.CompareTo(b.id);
+
     public int Count => active.Count;
 
     double Now => eventTime ?? engine.Clock.time;
@@ -57,16 +60,21 @@ public sealed class TweenRunner
         for (int round = 0; round < 32; round++)
         {
             int count = active.Count;
+            bool anyEnded = false;
             for (int i = 0; i < count; i++)
             {
                 var t = active[i];
-                if (t.finished) continue;
-                if (!t.target.IsLive()) { t.finished = true; continue; }
-                if (TryApply(t, now)) completed.Add(t);
+                if (!t.finished)
+                {
+                    if (!t.target.IsLive()) t.finished = true;
+                    else if (TryApply(t, now)) completed.Add(t);
+                }
+                anyEnded |= t.finished;
             }
-            Compact();
+            // Most frames end no tween: the list is rewritten only when one has ended (or was killed).
+            if (anyEnded) Compact();
             if (completed.Count == 0) break;
-            completed.Sort(static (a, b) => a.EndTime != b.EndTime ? a.EndTime.CompareTo(b.EndTime) : a.id.CompareTo(b.id));
+            if (completed.Count > 1) completed.Sort(byEnd);
             for (int i = 0; i < completed.Count; i++)
             {
                 var t = completed[i];
