@@ -63,7 +63,10 @@ public class MotionReuseTests
         host.RunSeconds(firstSeconds + 0.1);
         int afterFirst = engine.Tweens.Motions.Count;
 
-        var second = engine.CreateObject("second").transform;
+        // Under a parent that turns and moves on every frame, so a world offset has to follow it.
+        var holder = engine.CreateObject("holder").transform;
+        holder.localScale = new Vector3(2f, 0.5f, 1f);
+        var second = engine.CreateObject("second", holder).transform;
         second.localPosition = new Vector3(1, 2, 3);
         second.localRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
         start(second, pooled, 1.5f, secondSeconds);
@@ -71,6 +74,11 @@ public class MotionReuseTests
         var poses = new List<(Vector3, Quaternion, Vector3)>();
         for (int i = 0; i < (int)(secondSeconds * 60) + 3; i++)
         {
+            if (i % 3 == 1)
+            {
+                holder.localPosition += new Vector3(0.5f, 0f, -0.25f);
+                holder.localRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.2f);
+            }
             host.Step();
             poses.Add((second.localPosition, second.localRotation, second.localScale));
         }

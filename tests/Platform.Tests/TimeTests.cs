@@ -163,6 +163,28 @@ public class TweenTests : HostTest
     }
 
     [Fact]
+    public void A_world_offset_is_added_in_world_space_while_the_parent_moves_turns_and_scales()
+    {
+        var parent = Make("parent");
+        var t = engine.CreateObject("child", parent).transform;
+        t.TweenMoveBy(new Vector3(100, 50, 0), 0.5f);
+        var moved = Vector3.Zero;
+        for (int i = 0; i < 40; i++)
+        {
+            if (i % 4 == 2)
+            {
+                parent.localPosition += new Vector3(3f, -1f, 0f);
+                parent.localRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+                parent.localScale *= 1.1f;
+            }
+            var before = t.position;
+            host.Step();
+            moved += t.position - before;
+        }
+        Assert.Equal(new Vector3(100, 50, 0), moved, new Vector3Comparer(1e-2f));
+    }
+
+    [Fact]
     public void Delays_and_completions_follow_absolute_times_in_the_order_tweens_end()
     {
         var order = new List<string>();

@@ -90,12 +90,12 @@ public sealed class Transform : Component
     /// </summary>
     static Matrix4x4 LocalMatrix(Vector3 s, Quaternion q, Vector3 p)
     {
-        var r = Matrix4x4.CreateFromQuaternion(q);
-        return new Matrix4x4(
-            r.M11 * s.X, r.M12 * s.X, r.M13 * s.X, 0f,
-            r.M21 * s.Y, r.M22 * s.Y, r.M23 * s.Y, 0f,
-            r.M31 * s.Z, r.M32 * s.Z, r.M33 * s.Z, 0f,
-            p.X, p.Y, p.Z, 1f);
+        var m = Matrix4x4.CreateFromQuaternion(q);
+        m.X *= s.X;
+        m.Y *= s.Y;
+        m.Z *= s.Z;
+        m.Translation = p;
+        return m;
     }
 
     public Quaternion rotation

@@ -143,8 +143,13 @@ public sealed class TweenRunner
         get
         {
             double next = double.PositiveInfinity;
-            foreach (var t in active)
-                if (!t.finished) next = Math.Min(next, t.begun ? t.EndTime : t.startTime + t.delay);
+            for (int i = 0; i < active.Count; i++)
+            {
+                var t = active[i];
+                if (t.finished) continue;
+                double at = t.begun ? t.EndTime : t.startTime + t.delay;
+                if (at < next) next = at;
+            }
             return next;
         }
     }
