@@ -25,9 +25,20 @@ public sealed class LocalMoveMotion : ITweenMotion, IPooledMotion
 
     public void Apply(Tween tween, float progress, float eased)
     {
-        var lp = tween.Target.localPosition;
-        lp[axis] = tween.Snap(from + (to - from) * eased);
-        tween.Target.localPosition = lp;
+        var target = tween.Target;
+        float value = tween.Snap(from + (to - from) * eased);
+        // Straight to the field: the vector's indexer is a call with a range check on every frame.
+        switch (axis)
+        {
+            case 0: target.localPosition.X = value; break;
+            case 1: target.localPosition.Y = value; break;
+            case 2: target.localPosition.Z = value; break;
+            default:
+                var lp = target.localPosition;
+                lp[axis] = value;
+                target.localPosition = lp;
+                break;
+        }
     }
 
     void IPooledMotion.ReturnTo(MotionPool pool) { if (pooled) pool.Put(this); }
