@@ -119,7 +119,7 @@ public sealed class Engine : IDisposable
     readonly List<GameObject> destroyingObjects = new();
     readonly List<Component> destroyingComponents = new();
     readonly List<IFrameTicker> tickers = new();
-    readonly Dictionary<Type, (bool update, bool gui)> stepsByType = new();
+    readonly Dictionary<Type, ComponentKind> kinds = new();
     bool quitRun;
 
     public Engine(EngineServices services = null)
@@ -166,9 +166,12 @@ public sealed class Engine : IDisposable
         c.gameObject.waitingStarts++;
         var type = c.GetType();
         // Chips and floating texts are copied all the time: look at each type's methods only once.
-        if (!stepsByType.TryGetValue(type, out var steps)) stepsByType[type] = steps = Component.StepsOf(type);
-        if (steps.update) updatables.Add(c);
-        if (steps.gui) guiComponents.Add(c);
+        if (!kinds.TryGetValue(type, out var kind)) kinds[type] = kind = new ComponentKind(type);
+        kind.live++;
+        kind.newest = c;
+        c.kind = kind;
+        if (kind.update) updatables.Add(c);
+        if (kind.gui) guiComponents.Add(c);
     }
 
     public void Destroy(GameObject go)
@@ -182,7 +185,7 @@ public sealed class Engine : IDisposable
     {
         if (c == null || c.destroyed) return;
         if (c is Transform) { Destroy(c.gameObject); return; }
-        c.destroyed = true;
+        c.MarkDestroyed();
         pendingComponentDestroy.Add(c);
     }
 
@@ -190,7 +193,7 @@ public sealed class Engine : IDisposable
     {
         HierarchyChanged();
         go.destroyed = true;
-        foreach (var c in go.components) c.destroyed = true;
+        foreach (var c in go.components) c.MarkDestroyed();
         foreach (var child in go.transform.childList) MarkDestroyed(child.gameObject);
     }
 
@@ -220,12 +223,29 @@ public sealed class Engine : IDisposable
     /// <summary>The first active, live component of type T among all loaded objects, in hierarchy order.</summary>
     public T FindFirstActive<T>() where T : class
     {
+        // The game asks for its one-of-a-kind services (the player's options at every tween and pause) far more often
+        // than the scene changes: when only one component of a sealed type lives, it is the answer or nothing is.
+        if (kinds.TryGetValue(typeof(T), out var kind) && kind.isSealed)
+        {
+            if (kind.live == 0) return null;
+            if (kind.live == 1 && kind.newest != null) return InLoadedScene(kind.newest) ? kind.newest as T : null;
+        }
         for (int i = 0; i < Roots.Count; i++)
         {
             var found = FindIn<T>(Roots[i]);
             if (found != null) return found;
         }
         return null;
+    }
+
+    /// <summary>What the search below would reach: active all the way up to a loaded root.</summary>
+    static bool InLoadedScene(Component c)
+    {
+        var go = c.gameObject;
+        if (!go.activeInHierarchy) return false;
+        var t = go.transform;
+        while (t.parentField != null) t = t.parentField;
+        return !t.gameObject.isTemplate;
     }
 
     static T FindIn<T>(GameObject go) where T : class
