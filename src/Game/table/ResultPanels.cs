@@ -46,8 +46,8 @@ public sealed class ResultPanels(Component owner, GameObject win, Text winAmount
 
     void ShowSums(GameObject panel, int stake, int payout)
     {
-        panel.transform.Find(StakedName)?.gameObject.GetComponent<Text>()?.Localize(StakedKey, MoneyFormat.Format(stake, symbol));
-        panel.transform.Find(PaidName)?.gameObject.GetComponent<Text>()?.Localize(PaidKey, MoneyFormat.Format(payout, symbol));
+        panel.transform.Find(StakedName)?.gameObject.GetComponent<Text>()?.Localize(StakedKey, Money.Format(stake, symbol));
+        panel.transform.Find(PaidName)?.gameObject.GetComponent<Text>()?.Localize(PaidKey, Money.Format(payout, symbol));
     }
 
     void Arrived(bool won, int stake, int payout, float countStepSeconds)
@@ -84,13 +84,13 @@ public sealed class ResultPanels(Component owner, GameObject win, Text winAmount
     /// <summary>Counts a panel's amount up in five steps; the balance is not touched.</summary>
     public static IEnumerator CountUp(float time, int money, string symbolDola, Text text)
     {
-        var (ratio, last) = Payout.Steps(money);
+        var (ratio, last) = Money.Steps(money);
         var pause = Wait.Seconds(time);
         long sum = 0;
         for (int step = 0; step < 5; step++)
         {
             sum += step == 4 ? last : ratio;
-            MoneyLabel.Show(text, MoneyMath.Clamp(sum), symbolDola);
+            Money.Show(text, Money.Clamp(sum), symbolDola);
             yield return pause;
         }
     }
