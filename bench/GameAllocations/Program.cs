@@ -66,6 +66,9 @@ sealed class Table : IDisposable
 {
     readonly HeadlessGame game;
     readonly GameManager gm;
+    // Made once: a lambda that captures allocates at every call, and the bench would count its own garbage.
+    readonly Func<bool> bettingOpen, settledAndShown;
+    int settledBefore;
     int nextFace;
 
     HeadlessHost host => game.Host;
@@ -79,11 +82,13 @@ sealed class Table : IDisposable
         // A player's run logs to a file at most; the test host's capturing sink would count its own lists here.
         host.Engine.Log.RemoveSink(host.LogSink);
         gm = game.Table;
+        bettingOpen = () => gm.isClosed == 2 && gm.PendingMoney == 0;
+        settledAndShown = () => gm.SettlementCount > settledBefore && gm.PendingMoney == 0 && gm.pnlColorDark.activeSelf;
     }
 
     public void Frame() => host.Step();
 
-    public void WaitForBetting() => Until(() => gm.isClosed == 2 && gm.PendingMoney == 0);
+    public void WaitForBetting() => Until(bettingOpen);
 
     void Until(Func<bool> done)
     {
@@ -96,9 +101,9 @@ sealed class Table : IDisposable
         WaitForBetting();
         long frames = host.Engine.FrameCount;
         for (int i = 0; i < chips; i++) host.Click(gm.lsBtnDatcuoc[nextFace++ % 6]);
-        int settled = gm.SettlementCount;
+        settledBefore = gm.SettlementCount;
         Press(gm.btnPlay.gameObject);
-        Until(() => gm.SettlementCount > settled && gm.PendingMoney == 0 && gm.pnlColorDark.activeSelf);
+        Until(settledAndShown);
         // The player closes the panel, then starts the next round.
         var panel = MathF.Abs(gm.pnlWin.transform.localPosition.X) < 1f ? gm.pnlWin : gm.pnlLose;
         Press(panel.transform.Find("btnClose").gameObject);
