@@ -14,6 +14,9 @@ public sealed class ResultBoard(IReadOnlyList<GameObject> squares, List<Image> i
     public const string HitsName = "txtHits", GlowName = "hitGlow";
     public static readonly Color DimmedColor = new(0.42f, 0.42f, 0.42f, 1f);
 
+    // "×1" to "×3", made once: a die count is at most the dice on the table.
+    static readonly string[] HitTexts = ["", "×1", "×2", "×3"];
+
     readonly int[] hits = new int[6];
     readonly bool[] dimmed = new bool[6];
 
@@ -25,8 +28,8 @@ public sealed class ResultBoard(IReadOnlyList<GameObject> squares, List<Image> i
     public void Show(IReadOnlyList<int> result, TableStakes stakes)
     {
         Array.Clear(hits);
-        foreach (int face in result)
-            if (face >= 0 && face < hits.Length) hits[face]++;
+        for (int i = 0; i < result.Count; i++)
+            if (result[i] >= 0 && result[i] < hits.Length) hits[result[i]]++;
         for (int square = 0; square < squares.Count && square < hits.Length; square++)
         {
             dimmed[square] = hits[square] == 0 && stakes.CountOn(square) > 0;
@@ -64,6 +67,6 @@ public sealed class ResultBoard(IReadOnlyList<GameObject> squares, List<Image> i
         if (badge == null) return;
         badge.SetActive(hits[square] > 0);
         var label = badge.GetComponent<Text>();
-        if (label != null) label.text = hits[square] > 0 ? "×" + hits[square] : "";
+        if (label != null) label.text = hits[square] < HitTexts.Length ? HitTexts[hits[square]] : "×" + hits[square];
     }
 }
