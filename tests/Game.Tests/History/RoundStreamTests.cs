@@ -64,4 +64,22 @@ public class RoundStreamTests
         Assert.Equal(0, rich.RescuePasses);
         Assert.Equal(rich.Faces, rich.FinalFaces);
     }
+
+    [Fact]
+    public void A_renewed_round_is_the_round_its_new_seed_gives_from_the_first_word_with_its_own_hash_and_seed_texts()
+    {
+        var seeds = new Platform.Services.SeededSeedSource(5);
+        var round = FairRound.Draw(seeds, "player1", 1);
+        string firstHash = round.Hash, firstSeed = round.Seed;
+        // Past the first block, so a stale block or message would show.
+        for (int i = 0; i < 11; i++) round.Stream.NextWord();
+        Assert.Same(round, round.Renew(seeds, "other seed ắ", 2));
+        var fresh = new RoundStream(round.ServerSeed, "other seed ắ", 2);
+        for (int i = 0; i < 20; i++) Assert.Equal(fresh.NextWord(), round.Stream.NextWord());
+        Assert.NotEqual(firstSeed, round.Seed);
+        Assert.Equal(Convert.ToHexStringLower(round.ServerSeed), round.Seed);
+        Assert.Equal(FairRound.HashOf(round.ServerSeed.ToArray()), round.Hash);
+        Assert.NotEqual(firstHash, round.Hash);
+        Assert.Equal((2L, "other seed ắ"), (round.Nonce, round.ClientSeed));
+    }
 }
