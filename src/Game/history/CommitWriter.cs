@@ -28,7 +28,7 @@ public sealed class CommitWriter
         Both(Tokens.nonce);
         Number(round.nonce);
         Both(Tokens.time);
-        Both(HistoryLine.Utc(round.time, stackalloc byte[20]));
+        Same(HistoryLine.Utc(round.time, stackalloc byte[20]));
         Both(Tokens.hash);
         Text(round.hash);
         Both(Tokens.seed);
@@ -96,11 +96,18 @@ public sealed class CommitWriter
         journal.Escaped(ascii);
     }
 
+    /// <summary>Bytes that need no escape (digits, a sign, hex, plain letters), the same in both.</summary>
+    void Same(ReadOnlySpan<byte> plain)
+    {
+        line.Put(plain);
+        journal.Put(plain);
+    }
+
     void Number(long value)
     {
         Span<byte> digits = stackalloc byte[20];
         Utf8Formatter.TryFormat(value, digits, out int written);
-        Both(digits[..written]);
+        Same(digits[..written]);
     }
 
     void List(ReadOnlySpan<int> values)
@@ -123,7 +130,8 @@ public sealed class CommitWriter
             plain = c < 128 && AsciiEscapes[c] == null;
             if (plain) ascii[i] = (byte)c;
         }
-        Both(plain ? ascii : JsonEncodedText.Encode(value).EncodedUtf8Bytes);
+        if (plain) Same(ascii);
+        else Both(JsonEncodedText.Encode(value).EncodedUtf8Bytes);
     }
 
     // How the JSON writer's default escaping writes each ASCII character inside a string; null where it is kept as is.

@@ -15,7 +15,11 @@ namespace DiceTable.Game.Table;
 /// </summary>
 public sealed class RoundStream : IRandom
 {
-    byte[] key = [];
+    // HMAC-SHA256 (RFC 2104) over a hash kept for the stream's life: the one-shot HMAC sets up and tears down the
+    // system library's MAC at every block, which cost more than the hashing itself.
+    readonly IncrementalHash sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+    readonly byte[] innerPad = new byte[HmacBlock], outerPad = new byte[HmacBlock];
+    const int HmacBlock = 64;
     readonly byte[] block = new byte[32];
     long blockIndex = -1;
     int offset = 32;
@@ -31,8 +35,16 @@ public sealed class RoundStream : IRandom
     /// <summary>The stream of another round, from its first word.</summary>
     public void Restart(ReadOnlySpan<byte> serverSeed, string clientSeed, long nonce)
     {
-        if (key.Length != serverSeed.Length) key = new byte[serverSeed.Length];
-        serverSeed.CopyTo(key);
+        Span<byte> key = stackalloc byte[HmacBlock];
+        key.Clear();
+        // A key longer than the hash's block is hashed first, as HMAC does.
+        if (serverSeed.Length > HmacBlock) SHA256.HashData(serverSeed, key);
+        else serverSeed.CopyTo(key);
+        for (int i = 0; i < HmacBlock; i++)
+        {
+            innerPad[i] = (byte)(key[i] ^ 0x36);
+            outerPad[i] = (byte)(key[i] ^ 0x5c);
+        }
         int most = Encoding.UTF8.GetMaxByteCount(clientSeed?.Length ?? 0) + 2 * 21;
         if (message.Length < most) message = new byte[most];
         int n = Encoding.UTF8.GetBytes(clientSeed ?? "", message);
@@ -56,13 +68,23 @@ public sealed class RoundStream : IRandom
         {
             blockIndex++;
             Utf8Formatter.TryFormat(blockIndex, message.AsSpan(prefixLength), out int digits);
-            HMACSHA256.HashData(key, message.AsSpan(0, prefixLength + digits), block);
+            Hmac(message.AsSpan(0, prefixLength + digits), block);
             offset = 0;
         }
         uint w = BinaryPrimitives.ReadUInt32BigEndian(block.AsSpan(offset));
         offset += 4;
         WordsTaken++;
         return w;
+    }
+
+    void Hmac(ReadOnlySpan<byte> text, Span<byte> into)
+    {
+        sha.AppendData(innerPad);
+        sha.AppendData(text);
+        sha.GetHashAndReset(into);
+        sha.AppendData(outerPad);
+        sha.AppendData(into);
+        sha.GetHashAndReset(into);
     }
 
     /// <summary>The integer a word gives for a range of <paramref name="n"/> values, or false when the word is skipped.</summary>
@@ -98,6 +120,7 @@ public sealed class FairRound
 
     readonly byte[] serverSeed = new byte[SeedBytes];
     readonly byte[] hash = new byte[SeedBytes];
+    readonly IncrementalHash sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
     string hashText, seedText;
 
     public ReadOnlySpan<byte> ServerSeed => serverSeed;
@@ -136,7 +159,8 @@ public sealed class FairRound
     void Set(ReadOnlySpan<byte> seed, string clientSeed, long nonce)
     {
         seed.CopyTo(serverSeed);
-        SHA256.HashData(serverSeed, hash);
+        sha.AppendData(serverSeed);
+        sha.GetHashAndReset(hash);
         ClientSeed = clientSeed;
         Nonce = nonce;
         hashText = seedText = null;

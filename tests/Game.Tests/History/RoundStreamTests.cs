@@ -82,4 +82,23 @@ public class RoundStreamTests
         Assert.NotEqual(firstHash, round.Hash);
         Assert.Equal((2L, "other seed ắ"), (round.Nonce, round.ClientSeed));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(32)]
+    [InlineData(64)]
+    [InlineData(65)]
+    [InlineData(200)]
+    public void The_blocks_are_the_system_HMAC_SHA256_for_a_key_of_any_length(int keyLength)
+    {
+        var key = Enumerable.Range(0, keyLength).Select(i => (byte)(i * 7 + 1)).ToArray();
+        var stream = new RoundStream(key, "Lắc", -3);
+        for (int block = 0; block < 3; block++)
+        {
+            var mac = System.Security.Cryptography.HMACSHA256.HashData(key, System.Text.Encoding.UTF8.GetBytes($"Lắc:-3:{block}"));
+            for (int word = 0; word < 8; word++)
+                Assert.Equal(System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(mac.AsSpan(4 * word)), stream.NextWord());
+        }
+    }
 }
