@@ -18,44 +18,138 @@ public sealed class CommitWriter
     /// <summary>The line of <paramref name="round"/> (no newline) and, in <see cref="JournalText"/>, its journal with the balance <paramref name="money"/>; valid until the next call.</summary>
     public ReadOnlySpan<byte> Render(scoped in RoundFields round, int money)
     {
-        line.Reset();
-        journal.Reset();
-        journal.Put("{\"nonce\":"u8);
-        journal.Number(round.nonce);
-        journal.Put(",\"money\":"u8);
-        journal.Number(money);
-        journal.Put(",\"history\":\""u8);
-        Both(Tokens.nonce);
-        Number(round.nonce);
-        Both(Tokens.time);
-        Same(HistoryLine.Utc(round.time, stackalloc byte[20]));
-        Both(Tokens.hash);
-        Text(round.hash);
-        Both(Tokens.seed);
-        Text(round.seed);
-        Both(Tokens.clientSeed);
-        Text(round.clientSeed);
-        Both(Tokens.bets);
-        List(round.bets);
-        Both(Tokens.amounts);
-        List(round.amounts);
-        Both(Tokens.balanceBefore);
-        Number(round.balanceBefore);
-        Both(Tokens.faces);
-        List(round.faces);
-        Both(Tokens.rescuePasses);
-        Number(round.rescuePasses);
-        Both(Tokens.finalFaces);
-        List(round.finalFaces);
-        Both(Tokens.staked);
-        Number(round.staked);
-        Both(Tokens.paid);
-        Number(round.paid);
-        Both(Tokens.balanceAfter);
-        Number(round.balanceAfter);
-        Both(Tokens.end);
-        journal.Put("\"}\n"u8);
+        // Room for the longest line these values can make (a character escapes to at most 6 bytes), and for its journal.
+        int lists = round.bets.Length + round.amounts.Length + round.faces.Length + round.finalFaces.Length;
+        int most = 320 + 9 * 20 + 12 * lists + 6 * (round.hash.Length + round.seed.Length + round.clientSeed.Length);
+        var pen = new Pen(line.Room(most), journal.Room(64 + 6 * most));
+        pen.Journal("{\"nonce\":"u8);
+        pen.JournalNumber(round.nonce);
+        pen.Journal(",\"money\":"u8);
+        pen.JournalNumber(money);
+        pen.Journal(",\"history\":\""u8);
+        pen.Both(Tokens.nonce);
+        pen.Number(round.nonce);
+        pen.Both(Tokens.time);
+        pen.Same(HistoryLine.Utc(round.time, stackalloc byte[20]));
+        pen.Both(Tokens.hash);
+        pen.Text(round.hash);
+        pen.Both(Tokens.seed);
+        pen.Text(round.seed);
+        pen.Both(Tokens.clientSeed);
+        pen.Text(round.clientSeed);
+        pen.Both(Tokens.bets);
+        pen.List(round.bets);
+        pen.Both(Tokens.amounts);
+        pen.List(round.amounts);
+        pen.Both(Tokens.balanceBefore);
+        pen.Number(round.balanceBefore);
+        pen.Both(Tokens.faces);
+        pen.List(round.faces);
+        pen.Both(Tokens.rescuePasses);
+        pen.Number(round.rescuePasses);
+        pen.Both(Tokens.finalFaces);
+        pen.List(round.finalFaces);
+        pen.Both(Tokens.staked);
+        pen.Number(round.staked);
+        pen.Both(Tokens.paid);
+        pen.Number(round.paid);
+        pen.Both(Tokens.balanceAfter);
+        pen.Number(round.balanceAfter);
+        pen.Both(Tokens.end);
+        pen.Journal("\"}\n"u8);
+        line.Reset(pen.lineLength);
+        journal.Reset(pen.journalLength);
         return line.Written;
+    }
+
+    /// <summary>Writes the line and its journal side by side into room made for both.</summary>
+    ref struct Pen(Span<byte> line, Span<byte> journal)
+    {
+        readonly Span<byte> line = line, journal = journal;
+        public int lineLength, journalLength;
+
+        public void Journal(scoped ReadOnlySpan<byte> bytes)
+        {
+            bytes.CopyTo(journal[journalLength..]);
+            journalLength += bytes.Length;
+        }
+
+        public void JournalNumber(long value)
+        {
+            Utf8Formatter.TryFormat(value, journal[journalLength..], out int written);
+            journalLength += written;
+        }
+
+        public void Both(Token token)
+        {
+            token.plain.CopyTo(line[lineLength..]);
+            lineLength += token.plain.Length;
+            Journal(token.escaped);
+        }
+
+        /// <summary>Bytes that need no escape (digits, a sign, hex, plain letters), the same in both.</summary>
+        public void Same(scoped ReadOnlySpan<byte> plain)
+        {
+            plain.CopyTo(line[lineLength..]);
+            lineLength += plain.Length;
+            Journal(plain);
+        }
+
+        public void Number(long value)
+        {
+            Utf8Formatter.TryFormat(value, line[lineLength..], out int written);
+            Journal(line.Slice(lineLength, written));
+            lineLength += written;
+        }
+
+        public void List(scoped ReadOnlySpan<int> values)
+        {
+            for (int i = 0; i < values.Length; i++)
+            {
+                if (i > 0)
+                {
+                    line[lineLength++] = (byte)',';
+                    journal[journalLength++] = (byte)',';
+                }
+                Number(values[i]);
+            }
+        }
+
+        /// <summary>A string's value as the JSON writer escapes it: hex digits and plain letters as they are, the rest by its encoder.</summary>
+        public void Text(scoped ReadOnlySpan<char> value)
+        {
+            var into = line[lineLength..];
+            for (int i = 0; i < value.Length; i++)
+            {
+                char c = value[i];
+                if (c >= 128 || AsciiEscapes[c] != null)
+                {
+                    Escaped(JsonEncodedText.Encode(value).EncodedUtf8Bytes);
+                    return;
+                }
+                into[i] = (byte)c;
+            }
+            Journal(into[..value.Length]);
+            lineLength += value.Length;
+        }
+
+        void Escaped(scoped ReadOnlySpan<byte> encoded)
+        {
+            encoded.CopyTo(line[lineLength..]);
+            lineLength += encoded.Length;
+            while (true)
+            {
+                int at = encoded.IndexOfAny(NeedEscape);
+                if (at < 0)
+                {
+                    Journal(encoded);
+                    return;
+                }
+                Journal(encoded[..at]);
+                Journal(AsciiEscapes[encoded[at]]);
+                encoded = encoded[(at + 1)..];
+            }
+        }
     }
 
     /// <summary>The journal that the last <see cref="Render"/> made.</summary>
@@ -82,56 +176,6 @@ public sealed class CommitWriter
         journal.Escaped(history);
         journal.Put("\"}\n"u8);
         return journal.Written;
-    }
-
-    void Both(Token token)
-    {
-        line.Put(token.plain);
-        journal.Put(token.escaped);
-    }
-
-    void Both(ReadOnlySpan<byte> ascii)
-    {
-        line.Put(ascii);
-        journal.Escaped(ascii);
-    }
-
-    /// <summary>Bytes that need no escape (digits, a sign, hex, plain letters), the same in both.</summary>
-    void Same(ReadOnlySpan<byte> plain)
-    {
-        line.Put(plain);
-        journal.Put(plain);
-    }
-
-    void Number(long value)
-    {
-        Span<byte> digits = stackalloc byte[20];
-        Utf8Formatter.TryFormat(value, digits, out int written);
-        Same(digits[..written]);
-    }
-
-    void List(ReadOnlySpan<int> values)
-    {
-        for (int i = 0; i < values.Length; i++)
-        {
-            if (i > 0) Both(Tokens.comma);
-            Number(values[i]);
-        }
-    }
-
-    /// <summary>A string's value as the JSON writer escapes it: hex digits and plain letters as they are, the rest by its encoder.</summary>
-    void Text(ReadOnlySpan<char> value)
-    {
-        Span<byte> ascii = stackalloc byte[value.Length <= 128 ? value.Length : 0];
-        bool plain = ascii.Length == value.Length;
-        for (int i = 0; plain && i < value.Length; i++)
-        {
-            char c = value[i];
-            plain = c < 128 && AsciiEscapes[c] == null;
-            if (plain) ascii[i] = (byte)c;
-        }
-        if (plain) Same(ascii);
-        else Both(JsonEncodedText.Encode(value).EncodedUtf8Bytes);
     }
 
     // How the JSON writer's default escaping writes each ASCII character inside a string; null where it is kept as is.
@@ -189,6 +233,15 @@ public sealed class CommitWriter
         public readonly ReadOnlySpan<byte> Written => buffer.AsSpan(0, length);
 
         public void Reset() => length = 0;
+
+        /// <summary>The buffer from the start with at least <paramref name="most"/> bytes, to be written and then <see cref="Reset(int)"/> to its length.</summary>
+        public Span<byte> Room(int most)
+        {
+            if (buffer.Length < most) buffer = new byte[Math.Max(most, buffer.Length * 2)];
+            return buffer;
+        }
+
+        public void Reset(int written) => length = written;
 
         public void Put(ReadOnlySpan<byte> bytes)
         {
