@@ -25,6 +25,8 @@ public sealed class GameServices
     public GameMessageBox Dialogs { get; internal set; }
     public ShowAdsManager MenuAds { get; internal set; }
     public GameManager Table { get; internal set; }
+    /// <summary>The player's options (language, sound, speed), once made.</summary>
+    public PlayerOptions Options { get; internal set; }
     public UserProfile Profile => Singleton<UserProfile>();
 
     /// <summary>The current scene's sound controller, looked up when the last one is gone.</summary>

@@ -90,7 +90,7 @@ public class ShellPiecesTests
     public void EveryDigitComesFromTheNumberRowAndTheKeypad()
     {
         foreach (var key in new[] { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Enter })
-            Assert.Equal(2, KeyMap.GameKeys.Count(k => k.key == key));
-        Assert.DoesNotContain(KeyMap.GameKeys, k => k.key == Key.F11);
+            Assert.Equal(2, WindowInput.GameKeys.Count(k => k.key == key));
+        Assert.DoesNotContain(WindowInput.GameKeys, k => k.key == Key.F11);
     }
 }

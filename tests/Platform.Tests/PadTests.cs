@@ -51,7 +51,13 @@ public class PadTests : HostTest
         scope.passesOtherKeys = true;
         scope.spatial = true;
         scope.Declare(left, null, left, right);
-        scope.leaves.Add(Key.Space);
+        // The screen's own key comes before the scope's Space, which would press the focused button.
+        scope.ownKeys = k =>
+        {
+            if (k != Key.Space) return false;
+            heard.Add("own Space");
+            return true;
+        };
 
         engine.Input.PressPad(PadButton.Right);
         Assert.Same(right, scope.focused);
@@ -64,7 +70,7 @@ public class PadTests : HostTest
         Assert.Same(left, scope.focused);
         engine.Input.PressKey(Key.ShiftTab);
         Assert.Same(right, scope.focused);
-        Assert.Equal(new[] { "screen Backspace", "screen R", "screen Start", "screen Escape", "screen Space" }, heard);
+        Assert.Equal(new[] { "screen Backspace", "screen R", "screen Start", "screen Escape", "own Space" }, heard);
         Assert.True(engine.Input.focusShown);
         engine.Input.PointerMoved();
         Assert.False(engine.Input.focusShown);

@@ -67,6 +67,34 @@ public class HitTestingTests : HostTest
         Assert.Equal(ClickOutcome.NotInteractable, result.outcome);
     }
 
+    [Fact]
+    public void A_tap_reaches_a_control_only_where_a_tap_at_its_centre_would_press_it_or_what_lies_on_it()
+    {
+        var log = new List<string>();
+        var canvas = Canvas("Default", 0);
+        var panel = SceneNode(canvas.transform, "panel");
+        var group = panel.AddComponent<InputGroup>();
+        var square = ButtonAt(panel.transform, "square", Vector2.Zero, new Vector2(100, 100), log);
+        var chip = ButtonAt(square.transform, "chip", Vector2.Zero, new Vector2(40, 40), log);
+        var other = ButtonAt(panel.transform, "other", new Vector2(300, 0), new Vector2(100, 100), log);
+        Assert.True(engine.UI.TapReaches(square.transform));   // through the chip lying on it
+
+        chip.interactable = false;
+        Assert.False(engine.UI.TapReaches(square.transform));
+        chip.interactable = true;
+        group.acceptsTaps = false;
+        Assert.False(engine.UI.TapReaches(square.transform));
+        group.acceptsTaps = true;
+        square.gameObject.SetActive(false);
+        Assert.False(engine.UI.TapReaches(square.transform));
+        square.gameObject.SetActive(true);
+        // Something drawn later over the square takes its taps.
+        ButtonAt(canvas.transform, "cover", Vector2.Zero, new Vector2(200, 200), log);
+        Assert.False(engine.UI.TapReaches(square.transform));
+        Assert.True(engine.UI.TapReaches(other.transform));
+        Assert.Empty(log);
+    }
+
     static GameObject SceneNode(Transform parent, string name)
     {
         var go = new GameObject(name, parent);

@@ -66,7 +66,7 @@ internal sealed class WindowInput : IDisposable
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            if (!KeyMap.TryMap((KeyboardKey)code, out var key)) continue;
+            if (!TryMap((KeyboardKey)code, out var key)) continue;
             if (key == Key.Enter && (alt || window.EnterTakenByShell)) continue;
             if (key == Key.Tab && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))) key = Key.ShiftTab;
             engine.Input.PressKey(key);
@@ -102,6 +102,41 @@ internal sealed class WindowInput : IDisposable
     }
 
     public void Dispose() => raw?.Dispose();
+
+    /// <summary>The keyboard keys the game listens to; the number row and the keypad both give digits.</summary>
+    internal static readonly (KeyboardKey physical, Key key)[] GameKeys =
+    {
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.One, Key.Digit1), (KeyboardKey.Kp1, Key.Digit1),
+        (KeyboardKey.Two, Key.Digit2), (KeyboardKey.Kp2, Key.Digit2),
+        (KeyboardKey.Three, Key.Digit3), (KeyboardKey.Kp3, Key.Digit3),
+        (KeyboardKey.Four, Key.Digit4), (KeyboardKey.Kp4, Key.Digit4),
+        (KeyboardKey.Five, Key.Digit5), (KeyboardKey.Kp5, Key.Digit5),
+        (KeyboardKey.Six, Key.Digit6), (KeyboardKey.Kp6, Key.Digit6),
+        (KeyboardKey.M, Key.M),
+        (KeyboardKey.F3, Key.F3),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.V, Key.V),
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.R, Key.R),
+        (KeyboardKey.D, Key.D),
+        (KeyboardKey.PageUp, Key.PageUp),
+        (KeyboardKey.PageDown, Key.PageDown),
+    };
+
+    static readonly Dictionary<KeyboardKey, Key> byPhysical = GameKeys.ToDictionary(k => k.physical, k => k.key);
+
+    /// <summary>The game's key for a physical key, if the game listens to it.</summary>
+    static bool TryMap(KeyboardKey physical, out Key key) => byPhysical.TryGetValue(physical, out key);
 
     /// <summary>How far one notch of the mouse wheel scrolls, in design pixels.</summary>
     private const float WheelPixels = 60f;

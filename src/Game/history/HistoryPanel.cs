@@ -119,9 +119,9 @@ public sealed class HistoryPanel : Component, IScrollable
                 row.dice[d].gameObject.SetActive(has);
                 if (has) row.dice[d].sprite = dieFaces[r.finalFaces[d]];
             }
-            row.txtStaked.text = MoneyFormat.Format(MoneyMath.Clamp(r.staked), symbol);
-            row.txtPaid.text = MoneyFormat.Format(MoneyMath.Clamp(r.paid), symbol);
-            row.txtNet.text = MoneyFormat.Format(MoneyMath.Clamp(r.Net), r.Net >= 0 ? "+" : "");
+            row.txtStaked.text = Money.Format(Money.Clamp(r.staked), symbol);
+            row.txtPaid.text = Money.Format(Money.Clamp(r.paid), symbol);
+            row.txtNet.text = Money.Format(Money.Clamp(r.Net), r.Net >= 0 ? "+" : "");
         }
         txtEmpty.gameObject.SetActive(rounds.Count == 0);
         txtPosition.gameObject.SetActive(rounds.Count > 0);

@@ -101,7 +101,7 @@ public class GameManagerMenu : Component
         {
             long sum = moneyDefault;
             foreach (var p in pending) sum += p.PendingMoney;
-            return MoneyMath.Clamp(sum);
+            return Money.Clamp(sum);
         }
     }
 
@@ -122,7 +122,7 @@ public class GameManagerMenu : Component
     /// <summary>Money given to the player (a reward, a prize): applied at once and stored at once.</summary>
     public void Grant(int amount)
     {
-        moneyDefault = MoneyMath.Add(moneyDefault, amount);
+        moneyDefault = Money.Add(moneyDefault, amount);
         Ledger.grants += amount;
         SaveCommitted();
         MoneyGranted?.Invoke(amount);

@@ -48,6 +48,8 @@ public sealed class PlayerOptions : Component
 
     protected override void OnCreated()
     {
+        var game = GameServices.Of(Engine);
+        if (!game.Options.IsLive()) game.Options = this;
         Load();
         if (clientSeed == null) clientSeed = RandomClientSeed();
     }
@@ -60,7 +62,12 @@ public sealed class PlayerOptions : Component
     }
 
     /// <summary>The live options, or null in a world built without the bootstrap.</summary>
-    public static PlayerOptions Find(Platform.Engine engine) => engine.FindFirstActive<PlayerOptions>();
+    public static PlayerOptions Find(Platform.Engine engine)
+    {
+        // Asked for at every animation: the game keeps the one it made rather than searching the scene each time.
+        var kept = GameServices.Of(engine)?.Options;
+        return kept.IsLive() && kept.isActiveAndAlive ? kept : engine.FindFirstActive<PlayerOptions>();
+    }
 
     void Load()
     {

@@ -30,7 +30,7 @@ public static class RulesText
         return pays;
     }
 
-    static string Money(long amount) => MoneyFormat.Format(amount, Symbol);
+    static string Amount(long amount) => Money.Format(amount, Symbol);
 
     public static IReadOnlyList<Section> Sections(int limitBetMoney)
     {
@@ -38,13 +38,13 @@ public static class RulesText
         return
         [
             new("rules.roundTitle", "rules.round", []),
-            new("rules.payTitle", "rules.pay", [Money(ExampleChip), Money(pays[0]), Money(pays[1]), Money(pays[2])]),
+            new("rules.payTitle", "rules.pay", [Amount(ExampleChip), Amount(pays[0]), Amount(pays[1]), Amount(pays[2])]),
             new("rules.limitTitle", "rules.limit", [limitBetMoney]),
-            new("rules.rescueTitle", "rules.rescue", [Money(Payout.RescueThreshold)]),
+            new("rules.rescueTitle", "rules.rescue", [Amount(Payout.RescueThreshold)]),
             new("rules.fairTitle", "rules.fair", [Payout.MaxRescuePasses.ToString("N0", System.Globalization.CultureInfo.InvariantCulture).Replace(',', '.')]),
             new("rules.wheelTitle", "rules.wheel", []),
             new("rules.videosTitle", "rules.videos",
-                [Money(AddMoneyGrant.Reward), Money(SpinGame.VideoCoins), Money(ShowAdsManager.RewardMoney)]),
+                [Amount(AddMoneyGrant.Reward), Amount(SpinGame.VideoCoins), Amount(ShowAdsManager.RewardMoney)]),
             new("rules.historyTitle", "rules.history", []),
         ];
     }

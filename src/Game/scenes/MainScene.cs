@@ -105,7 +105,8 @@ public static class MainScene
         var focus = ScreenFocus.Screen(canvas, gm.btnPlay, focusOrder.ToArray());
         focus.spatial = false;
         focus.rows = true;
-        focus.leaves.AddRange([Key.Space, Key.Left, Key.Right]);
+        // The table's keys come before the focus keys: Space plays, Left and Right change the chip.
+        focus.ownKeys = root.GetComponent<TableKeys>().Take;
 
         canvas.AddComponent<BannerRoom>().content = t;
         // The menu's own banner belongs to the menu; the table makes room only for its own.
@@ -226,7 +227,7 @@ public static class MainScene
     static void BuildStakeLabel(Transform square)
     {
         // One object carries the dark pill and the text over it (graphics of one object draw in the order added).
-        var pill = SceneKit.Image(square, StakeLabels.LabelName, new Vector2(0, -61), new Vector2(140, 30), new Color(0f, 0f, 0f, 0.72f), corner: 15f);
+        var pill = SceneKit.Image(square, TableStakes.LabelName, new Vector2(0, -61), new Vector2(140, 30), new Color(0f, 0f, 0f, 0.72f), corner: 15f);
         pill.raycastTarget = false;
         var label = pill.gameObject.AddComponent<Text>();
         label.fontSize = 24;

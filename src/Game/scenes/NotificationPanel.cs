@@ -58,7 +58,7 @@ public sealed class MoneyGrantNotice : Component
 
     void OnMoneyGranted(int amount)
     {
-        if (amount > 0 && notification.IsLive()) notification.ShowNotification(MoneyFormat.Format(amount, "+"));
+        if (amount > 0 && notification.IsLive()) notification.ShowNotification(Money.Format(amount, "+"));
     }
 
     protected override void OnDestroyed()

@@ -56,18 +56,18 @@ public sealed class StatsPanel : Component
         var wallet = GameServices.Of(Engine).Wallet;
         string symbol = wallet.IsLive() ? wallet.symbolDola : "$";
         txtRoundsPlayed.text = StatsTexts.Count(stats.roundsPlayed);
-        txtTotalStaked.text = MoneyFormat.Format(stats.totalStaked, symbol);
-        txtTotalPaid.text = MoneyFormat.Format(stats.totalPaid, symbol);
+        txtTotalStaked.text = Money.Format(stats.totalStaked, symbol);
+        txtTotalPaid.text = Money.Format(stats.totalPaid, symbol);
         txtReturnToPlayer.text = StatsTexts.Percent(stats.ReturnToPlayer);
-        txtBiggestWin.text = MoneyFormat.Format(stats.biggestWin, symbol);
+        txtBiggestWin.text = Money.Format(stats.biggestWin, symbol);
         txtRescuedRounds.text = StatsTexts.Count(stats.rescuedRounds);
         txtVideosWatched.text = StatsTexts.Count(stats.videosWatched);
 
         var balances = stats.Balances;
         bool any = balances.Count > 0;
         ShowOrClear(txtChartEmpty, !any, StatsTexts.NoRounds);
-        ShowOrClear(txtChartHigh, any, StatsTexts.Highest, any ? MoneyFormat.Format(balances.Max(), symbol) : null);
-        ShowOrClear(txtChartLow, any, StatsTexts.Lowest, any ? MoneyFormat.Format(balances.Min(), symbol) : null);
+        ShowOrClear(txtChartHigh, any, StatsTexts.Highest, any ? Money.Format(balances.Max(), symbol) : null);
+        ShowOrClear(txtChartLow, any, StatsTexts.Lowest, any ? Money.Format(balances.Min(), symbol) : null);
         int last = any ? balances[^1] : 0;
         if (imgBalanceChart.sprite != null && chartRounds == stats.roundsPlayed && chartLast == last) return;
         imgBalanceChart.sprite = DrawChart(balances);

@@ -23,7 +23,7 @@ public static class StatsTexts
     public const string NoReturn = "—";
 
     /// <summary>Whole counts grouped the way the table groups money ("1.234"), whatever the machine's culture.</summary>
-    public static string Count(long n) => MoneyFormat.Format(n, "");
+    public static string Count(long n) => Money.Format(n, "");
 
     /// <summary>Per cent with one decimal and a decimal comma, as the table writes it ("97,3 %").</summary>
     public static string Percent(double? value) =>

@@ -30,6 +30,6 @@ public sealed class AddMoneyGrant(Text moneyText)
     void OnMoneyGranted(int amount)
     {
         var wallet = GameManagerMenu.initGMM;
-        if (moneyText != null && wallet.IsLive()) MoneyLabel.Show(moneyText, wallet.moneyDefault, wallet.symbolDola);
+        if (moneyText != null && wallet.IsLive()) Money.Show(moneyText, wallet.moneyDefault, wallet.symbolDola);
     }
 }

@@ -10,10 +10,10 @@ namespace DiceTable.Game.Table;
 
 /// <summary>
 /// Betting on the table's squares: the selected denomination, placing a chip after the limit and balance tests
-/// (the chip flies onto its square, is recorded and its amount counts out of the balance), and taking chips
+/// (the chip flies from the table's origin onto its square, is recorded and its amount counts out of the balance), and taking chips
 /// back, repeating the last round's chips or doubling the table's. Every chip goes through <see cref="TryPlace"/>.
 /// </summary>
-public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabels stakeLabels)
+public sealed class ChipBetting(TableStakes stakes, TableMoney money)
 {
     /// <summary>The selected denomination rises out of the row; it never drops toward the screen's edge, where a banner sits.</summary>
     public const float SelectedChipY = 14f;
@@ -22,15 +22,17 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
     public int limitBetMoney;
     /// <summary>Index of the selected denomination, −1 for none.</summary>
     public int indexMoneyCur = -1;
+    /// <summary>How many times faster than normal the table runs (the player's play speed); the table keeps it up to date.</summary>
+    public float speedScale = 1f;
 
     readonly List<GameObject> denominations = new();
     readonly List<int> amounts = new();
     readonly List<GameObject> squares = new();
     Engine engine;
-    ChipPool chips;
-    InputGroup board;
+    TableChips chips;
     Action<string, Vector3> showText;
-    Action<int> onChipTapped;
+    // A chip lying on a square bets on that square when tapped: one handler per square, shared by its chips.
+    readonly List<Action> tapOnSquare = new();
 
     public IReadOnlyList<GameObject> Denominations => denominations;
     public IReadOnlyList<GameObject> Squares => squares;
@@ -47,16 +49,19 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
         Transform chipOwner = null)
     {
         this.engine = engine;
-        chips = new ChipPool(engine, chipOwner ?? board.transform.parent);
-        this.board = board;
+        chips = new TableChips(engine, chipOwner ?? board.transform.parent, board);
         this.showText = showText;
-        this.onChipTapped = onChipTapped;
         foreach (var child in selector.transform.children)
         {
             denominations.Add(child.gameObject);
             amounts.Add(int.Parse(child.gameObject.name, System.Globalization.CultureInfo.InvariantCulture));
         }
-        foreach (var child in board.transform.children) squares.Add(child.gameObject);
+        foreach (var child in board.transform.children)
+        {
+            int square = squares.Count;
+            squares.Add(child.gameObject);
+            tapOnSquare.Add(() => onChipTapped(square));
+        }
     }
 
     public int AmountOf(int denomination) => amounts[denomination];
@@ -67,8 +72,8 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
     public void Select(int indexMoneyNext)
     {
         if (indexMoneyNext == indexMoneyCur) return;
-        if (indexMoneyCur != -1) denominations[indexMoneyCur].transform.TweenLocalMoveY(0f, PlaySpeed.Seconds(engine, 0.5f));
-        denominations[indexMoneyNext].transform.TweenLocalMoveY(SelectedChipY, PlaySpeed.Seconds(engine, 0.5f));
+        if (indexMoneyCur != -1) denominations[indexMoneyCur].transform.TweenLocalMoveY(0f, 0.5f / speedScale);
+        denominations[indexMoneyNext].transform.TweenLocalMoveY(SelectedChipY, 0.5f / speedScale);
         indexMoneyCur = indexMoneyNext;
     }
 
@@ -100,16 +105,14 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
         int n = stakes.Count;
         var chip = chips.Take(denominations[denomination], pile);
         stakes.Add(new PlacedChip(value, amount, chip));
-        stakeLabels.Show(stakes);
-        chip.transform.position = Vector3.Zero;
         var button = chip.GetComponent<Button>();
         if (button != null)
         {
             button.onClick.RemoveAllListeners();
-            button.onClick.AddListener(() => onChipTapped(value));
+            button.onClick.AddListener(tapOnSquare[value]);
         }
         int angle = engine.Random.Range(40 * n, n * (n + 40));
-        ChipFlight.Launch(chip, pile, chipsBelow, angle, board);
+        chips.Fly(chip, pile, chipsBelow, angle, TableChips.FlightSeconds / speedScale);
         money.Deduct(amount);
         Changed?.Invoke();
         return Outcome.Placed;
@@ -120,7 +123,6 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
     {
         if (!stakes.TryRemoveLast(out var chip)) return false;
         chips.Return(chip.chip);
-        stakeLabels.Show(stakes);
         money.Refund(chip.amount);
         Changed?.Invoke();
         return true;
@@ -131,12 +133,14 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
     {
         if (stakes.Count == 0) return false;
         long total = 0;
-        while (stakes.TryRemoveLast(out var chip))
+        var placed = stakes.Chips;
+        for (int i = placed.Count - 1; i >= 0; i--)
         {
-            total += chip.amount;
-            chips.Return(chip.chip);
+            total += placed[i].amount;
+            chips.Return(placed[i].chip);
         }
-        stakeLabels.Show(stakes);
+        // Forgotten at once, so the labels are rewritten once, not once a chip.
+        stakes.Clear();
         money.Refund(total);
         Changed?.Invoke();
         return true;
@@ -149,7 +153,8 @@ public sealed class ChipBetting(TableStakes stakes, TableMoney money, StakeLabel
     public int Double()
     {
         var now = new List<(int square, int amount)>(stakes.Count);
-        foreach (var c in stakes.Chips) now.Add((c.square, c.amount));
+        var chips = stakes.Chips;
+        for (int i = 0; i < chips.Count; i++) now.Add((chips[i].square, chips[i].amount));
         return PlaceAll(now);
     }
 

@@ -55,7 +55,6 @@ public class GameManager : Component, IPendingMoney
 
     /// <summary>The round's chips, in placing order: the one record the bet record, the chip list, the labels, the settlement and the refund read.</summary>
     public readonly TableStakes stakes = new();
-    readonly StakeLabels stakeLabels = new();
     readonly TableMoney money;
     readonly ChipBetting betting;
     readonly RoundHistory roundHistory = new();
@@ -77,7 +76,7 @@ public class GameManager : Component, IPendingMoney
     public GameManager()
     {
         money = new TableMoney(stakes);
-        betting = new ChipBetting(stakes, money, stakeLabels);
+        betting = new ChipBetting(stakes, money);
     }
 
     /// <summary>The bet record: the face index of every chip's square, in placing order.</summary>
@@ -121,6 +120,9 @@ public class GameManager : Component, IPendingMoney
         grant = new AddMoneyGrant(txtMoney);
         money.Bind(this, wallet, txtMoney, timeDelayTxtMoney);
         betting.Changed += RefreshControls;
+        playerOptions = PlayerOptions.Find(Engine);
+        if (playerOptions != null) playerOptions.Changed += FollowPlaySpeed;
+        FollowPlaySpeed();
         changeSelectMoney(0);
         wallet.AddPendingSource(this);
         grant.Attach(wallet);
@@ -163,14 +165,12 @@ public class GameManager : Component, IPendingMoney
     public void clearData()
     {
         stakes.Clear();
-        stakeLabels.Show(stakes);
     }
 
     public void InitDataList()
     {
         betting.Bind(Engine, pnlSelectMoney, pnlButton, showText, RemoveIndex, transform);
-        stakeLabels.Bind(lsBtnDatcuoc, GameServices.Of(Engine).Wallet.symbolDola);
-        stakeLabels.Show(stakes);
+        stakes.BindLabels(lsBtnDatcuoc, GameServices.Of(Engine).Wallet.symbolDola);
     }
 
     /// <summary>The amount that denomination <paramref name="index"/> stakes.</summary>
@@ -191,6 +191,9 @@ public class GameManager : Component, IPendingMoney
         phaseLine.Show(phase, IsLifting, SettlementCount > 0);
         RefreshControls();
     }
+
+    // The chips and the money count-ups are handed the play speed rather than asking for it at every chip.
+    void FollowPlaySpeed() => betting.speedScale = money.speedScale = PlaySpeed.Scale(Engine);
 
     void RefreshControls() => betControls?.Refresh(round != null && round.BettingOpen, stakes);
 
@@ -293,7 +296,6 @@ public class GameManager : Component, IPendingMoney
         money.PayOut(sumAn);
         for (int i = 0; i < stakes.Chips.Count; i++) betting.TakeOff(stakes.Chips[i].chip);
         stakes.CloseRound();
-        stakeLabels.Show(stakes);
         // With the round book the round is counted at its commit, with the balance and its history line.
         if (book == null) Stats.StatsRecord.Find(Engine)?.RecordRound(sumDatCuoc, sumAn, LastRescuePasses > 0, wallet.CommittedBalance);
     }
@@ -312,7 +314,7 @@ public class GameManager : Component, IPendingMoney
     public IEnumerator ChangeTxtpopup(float time, int money, string symbolDola, Text text) =>
         ResultPanels.CountUp(PlaySpeed.Seconds(Engine, time), money, symbolDola, text);
 
-    public string CoventIntMoneyToStringMoney(int money, string symbolDola) => MoneyFormat.Format(money, symbolDola);
+    public string CoventIntMoneyToStringMoney(int money, string symbolDola) => Money.Format(money, symbolDola);
 
     public void themTienOnClick() => AddMoneyGrant.Request(Log, addCoinMoney);
 
@@ -355,6 +357,7 @@ public class GameManager : Component, IPendingMoney
     /// <summary>Leaving the table keeps every coin (see <see cref="VoidRoundRefund"/>), and the store hears of it.</summary>
     protected override void OnDestroyed()
     {
+        if (playerOptions != null) playerOptions.Changed -= FollowPlaySpeed;
         var wallet = GameServices.Of(Engine).Wallet;
         if (!wallet.IsLive()) return;
         grant?.Detach(wallet);

@@ -59,11 +59,4 @@ public static class Payout
         fromRecord = die < k;
         return fromRecord ? betRecord[die] : random.Range(0, 6);
     }
-
-    /// <summary>An amount applied in five steps: four equal ones, the last carrying the remainder.</summary>
-    public static (long ratio, long last) Steps(long money)
-    {
-        long ratio = money / 5;
-        return (ratio, money - 4 * ratio);
-    }
 }

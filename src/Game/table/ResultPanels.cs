@@ -60,8 +60,8 @@ public sealed class ResultPanels(Component owner, GameObject win, Text winAmount
         // The labels follow the language with the sums they were given; the same sums need nothing new.
         if (shownSums.TryGetValue(panel, out var shown) && shown == (stake, payout)) return;
         shownSums[panel] = (stake, payout);
-        panel.transform.Find(StakedName)?.gameObject.GetComponent<Text>()?.Localize(StakedKey, MoneyFormat.Format(stake, symbol));
-        panel.transform.Find(PaidName)?.gameObject.GetComponent<Text>()?.Localize(PaidKey, MoneyFormat.Format(payout, symbol));
+        panel.transform.Find(StakedName)?.gameObject.GetComponent<Text>()?.Localize(StakedKey, Money.Format(stake, symbol));
+        panel.transform.Find(PaidName)?.gameObject.GetComponent<Text>()?.Localize(PaidKey, Money.Format(payout, symbol));
     }
 
     void Arrived()
@@ -137,7 +137,7 @@ public sealed class ResultPanels(Component owner, GameObject win, Text winAmount
             made = texts;
             if (pause == null || time != seconds) pause = Wait.Seconds(seconds);
             time = seconds;
-            (ratio, last) = Payout.Steps(money);
+            (ratio, last) = Money.Steps(money);
             symbol = symbolDola;
             label = text;
             sum = 0;
@@ -154,16 +154,16 @@ public sealed class ResultPanels(Component owner, GameObject win, Text winAmount
             }
             sum += step == 4 ? last : ratio;
             step++;
-            Show(MoneyMath.Clamp(sum));
+            Show(Money.Clamp(sum));
             return true;
         }
 
         void Show(int money)
         {
             if (label == null) return;
-            int room = MoneyFormat.MaxLength(symbol);
+            int room = Money.MaxLength(symbol);
             Span<char> buffer = room <= 256 ? stackalloc char[room] : new char[room];
-            var text = buffer[..MoneyFormat.Write(money, symbol, buffer)];
+            var text = buffer[..Money.Write(money, symbol, buffer)];
             if (text.SequenceEqual(label.text)) return;
             label.text = made.Of(text);
         }

@@ -32,7 +32,7 @@ public sealed class RoundSettlement(Engine engine, TableDice dice) : IDiceRuleSt
         }
         LastRescuePasses = DiceRule.Rescue(faces, amounts, betRecord, balance, Stream ?? engine.Random, result, this);
         var (stake, win) = Payout.Totals(faces, amounts, result);
-        return (MoneyMath.Clamp(stake), MoneyMath.Clamp(win));
+        return (Money.Clamp(stake), Money.Clamp(win));
     }
 
     void IDiceRuleSteps.RescuePass()

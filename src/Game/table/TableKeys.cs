@@ -1,15 +1,15 @@
 using DiceTable.Platform.Scene;
-using DiceTable.Game.UI;
 using DiceTable.Platform.UI;
 
 namespace DiceTable.Game.Table;
 
 /// <summary>
 /// The table's keys: Space (and the pad's Start) plays, 1 to 6 bet on a square, Left and Right change the chip,
-/// V asks for the "+" video, Backspace, Delete, R and D press the four bet controls. Each key taps its control,
-/// so a covered or hidden control ignores its key too.
+/// V asks for the "+" video, Backspace, Delete, R and D press the four bet controls. They are the table screen's
+/// own keys: its key scope asks them first, so they work while nothing (a dialog, a panel, an advertisement) is over
+/// the table. Each key acts only where a tap on its control would, so a covered or hidden control ignores its key too.
 /// </summary>
-public sealed class TableKeys : KeyListener
+public sealed class TableKeys : Component
 {
     Button play, addMoney;
     ChipBetting betting;
@@ -26,9 +26,17 @@ public sealed class TableKeys : KeyListener
         this.@double = @double;
     }
 
-    protected override void OnKey(Key key)
+    /// <summary>True for a table key, which the screen then takes (acted on or not); every other key goes on.</summary>
+    public bool Take(Key key)
     {
-        if (betting == null) return;
+        if (key is not (Key.Space or Key.Start or Key.V or (>= Key.Digit1 and <= Key.Digit6) or Key.Left or Key.Right
+            or Key.Backspace or Key.Delete or Key.R or Key.D)) return false;
+        if (betting != null && isActiveAndAlive) Act(key);
+        return true;
+    }
+
+    void Act(Key key)
+    {
         switch (key)
         {
             case Key.Space or Key.Start:
@@ -39,7 +47,8 @@ public sealed class TableKeys : KeyListener
                 break;
             case >= Key.Digit1 and <= Key.Digit6:
                 int square = key - Key.Digit1;
-                if (square < betting.Squares.Count) Tap(betting.Squares[square].transform);
+                // As a tap there would: a covered square, or a board that takes no bets now, ignores its key.
+                if (square < betting.Squares.Count && Engine.UI.TapReaches(betting.Squares[square].transform)) betting.Place(square);
                 break;
             case Key.Left:
                 if (betting.indexMoneyCur > 0) Tap(betting.Denominations[betting.indexMoneyCur - 1].transform);
@@ -52,5 +61,10 @@ public sealed class TableKeys : KeyListener
             case Key.R: Tap(rebet); break;
             case Key.D: Tap(@double); break;
         }
+    }
+
+    void Tap(Component control)
+    {
+        if (control.IsLive() && control.isActiveAndAlive) Engine.Input.TapOn(control.transform);
     }
 }

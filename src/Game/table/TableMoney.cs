@@ -31,6 +31,11 @@ public sealed class TableMoney(TableStakes stakes)
     GameManagerMenu wallet;
     Text label;
     float stepSeconds;
+    // The pause between steps, kept while the speed stays: each count-up would otherwise make its own.
+    WaitSeconds pause;
+
+    /// <summary>How many times faster than normal the table runs (the player's play speed); the table keeps it up to date.</summary>
+    public float speedScale = 1f;
 
     /// <summary>The count-ups run on <paramref name="owner"/> (they live as long as the table) and write <paramref name="moneyText"/>.</summary>
     public void Bind(Component owner, GameManagerMenu wallet, Text moneyText, float stepSeconds)
@@ -77,7 +82,7 @@ public sealed class TableMoney(TableStakes stakes)
     public void PayOut(int amount) => Start(amount, saveAtEnd: true, refund: false);
 
     void Start(long amount, bool saveAtEnd, bool refund) =>
-        owner.StartRoutine(Run(PlaySpeed.Seconds(owner.gameObject.Engine, stepSeconds), MoneyMath.Clamp(amount), wallet.symbolDola, label, saveAtEnd, refund));
+        owner.StartRoutine(Run(stepSeconds / speedScale, Money.Clamp(amount), wallet.symbolDola, label, saveAtEnd, refund));
 
     /// <summary>Applies money to the balance in five steps, rewriting the label after each pause; saves at the end when asked.</summary>
     public IEnumerator CountUpRoutine(float time, int money, string symbolDola, Text text, bool saveAtEnd) =>
@@ -86,26 +91,27 @@ public sealed class TableMoney(TableStakes stakes)
     IEnumerator Run(float time, int money, string symbolDola, Text text, bool saveAtEnd, bool refund)
     {
         var wallet = this.wallet ?? GameManagerMenu.initGMM;
-        var (ratio, last) = Payout.Steps(money);
+        var (ratio, last) = Money.Steps(money);
         var tracker = new CountUp(money, refund);
         countUps.Add(tracker);
-        var pause = Wait.Seconds(time);
+        if (pause == null || pause.seconds != time) pause = Wait.Seconds(time);
+        var wait = pause;
         Apply(wallet, tracker, ratio);
-        yield return pause;
+        yield return wait;
         for (int step = 1; step <= 4; step++)
         {
-            MoneyLabel.Show(text, wallet.moneyDefault, symbolDola);
+            Money.Show(text, wallet.moneyDefault, symbolDola);
             Apply(wallet, tracker, step == 4 ? last : ratio);
-            yield return pause;
+            yield return wait;
         }
-        MoneyLabel.Show(text, wallet.moneyDefault, symbolDola);
+        Money.Show(text, wallet.moneyDefault, symbolDola);
         countUps.Remove(tracker);
         if (saveAtEnd) wallet.SaveCommitted();
     }
 
     static void Apply(GameManagerMenu wallet, CountUp tracker, long amount)
     {
-        wallet.moneyDefault = MoneyMath.Add(wallet.moneyDefault, amount);
+        wallet.moneyDefault = Money.Add(wallet.moneyDefault, amount);
         tracker.remaining -= amount;
     }
 
@@ -119,7 +125,7 @@ public sealed class TableMoney(TableStakes stakes)
     /// <summary>Applies at once what the running count-ups have not, and forgets them (their routines die with the table).</summary>
     public void ApplyUnfinished(GameManagerMenu wallet)
     {
-        foreach (var c in countUps) wallet.moneyDefault = MoneyMath.Add(wallet.moneyDefault, c.remaining);
+        foreach (var c in countUps) wallet.moneyDefault = Money.Add(wallet.moneyDefault, c.remaining);
         countUps.Clear();
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using DiceTable.Platform.Scene;
+using DiceTable.Platform.UI;
 
 namespace DiceTable.Game.Table;
 
@@ -9,12 +10,18 @@ public readonly record struct PlacedChip(int square, int amount, GameObject chip
 /// <summary>
 /// The round's chips, in placing order: the one record of what lies where. The bet record (each chip's square),
 /// the list of chip objects, the stake labels, the settlement and the refund of a void round are all read from
-/// it, so none of them can fall out of step with another. It also keeps the last settled round, for a rebet.
+/// it, so none of them can fall out of step with another; the record itself keeps each square's label (how much
+/// lies on it, hidden while nothing does) up to date. It also keeps the last settled round, for a rebet.
 /// </summary>
 public sealed class TableStakes
 {
+    /// <summary>The name of the label on each betting square.</summary>
+    public const string LabelName = "txtStake";
+
     readonly List<PlacedChip> chips = new();
     readonly List<(int square, int amount)> lastSettled = new();
+    readonly List<Text> labels = new();
+    string symbol = "$";
 
     public TableStakes()
     {
@@ -34,7 +41,20 @@ public sealed class TableStakes
     /// <summary>The chips of the last settled round, in their order: square and amount.</summary>
     public IReadOnlyList<(int square, int amount)> LastSettled => lastSettled;
 
-    public void Add(PlacedChip chip) => chips.Add(chip);
+    /// <summary>Finds each square's label; a square without one simply shows nothing.</summary>
+    public void BindLabels(IReadOnlyList<GameObject> squares, string symbolDola)
+    {
+        labels.Clear();
+        symbol = symbolDola;
+        foreach (var square in squares) labels.Add(square.transform.Find(LabelName)?.gameObject.GetComponent<Text>());
+        ShowLabels();
+    }
+
+    public void Add(PlacedChip chip)
+    {
+        chips.Add(chip);
+        ShowLabel(chip.square);
+    }
 
     /// <summary>Takes the last chip placed off the record; false when there is none.</summary>
     public bool TryRemoveLast(out PlacedChip chip)
@@ -46,6 +66,7 @@ public sealed class TableStakes
         }
         chip = chips[^1];
         chips.RemoveAt(chips.Count - 1);
+        ShowLabel(chip.square);
         return true;
     }
 
@@ -57,11 +78,30 @@ public sealed class TableStakes
             lastSettled.Clear();
             foreach (var c in chips) lastSettled.Add((c.square, c.amount));
         }
-        chips.Clear();
+        Clear();
     }
 
     /// <summary>Forgets the chips without remembering them (a void round, a fresh table).</summary>
-    public void Clear() => chips.Clear();
+    public void Clear()
+    {
+        chips.Clear();
+        ShowLabels();
+    }
+
+    void ShowLabels()
+    {
+        for (int square = 0; square < labels.Count; square++) ShowLabel(square);
+    }
+
+    void ShowLabel(int square)
+    {
+        if (square < 0 || square >= labels.Count) return;
+        var label = labels[square];
+        if (label == null || !label.IsAlive) return;
+        bool any = CountOn(square) > 0;
+        if (any) label.text = Money.Format(StakeOn(square), symbol);
+        label.gameObject.SetActive(any);
+    }
 
     /// <summary>Everything staked this round.</summary>
     public long Total

@@ -8,7 +8,7 @@ public static class VoidRoundRefund
     public static void Apply(GameManagerMenu wallet, TableMoney money, TableStakes stakes)
     {
         money.ApplyUnfinished(wallet);
-        wallet.moneyDefault = MoneyMath.Add(wallet.moneyDefault, stakes.Total);
+        wallet.moneyDefault = Money.Add(wallet.moneyDefault, stakes.Total);
         stakes.Clear();
     }
 }

@@ -4,9 +4,10 @@ using DiceTable.Platform.UI;
 namespace DiceTable.Game.UI;
 
 /// <summary>
-/// The one way a scene hears the keyboard. It hears a key only when no dialog, panel or advertisement (a key
-/// scope) is shown; even then a key is a tap on its control, so anything else over the control stops it as it
-/// stops the mouse. A listener that must hear keys whatever is shown says so.
+/// How a scene's components hear the keys that no key scope takes: only when no dialog, panel or advertisement (a
+/// key scope) is shown; even then a key is a tap on its control, so anything else over the control stops it as it
+/// stops the mouse. A listener that must hear keys whatever is shown says so. A screen's own keys (the table's)
+/// are its key scope's instead.
 /// </summary>
 public abstract class KeyListener : Component
 {

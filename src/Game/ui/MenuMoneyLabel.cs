@@ -19,6 +19,6 @@ public class MenuMoneyLabel : Component
         var wallet = GameServices.Of(Engine).Wallet;
         if (txtMenuMoney == null || !wallet.IsLive() || wallet.moneyDefault == shown) return;
         shown = wallet.moneyDefault;
-        txtMenuMoney.text = MoneyFormat.Format(shown, wallet.symbolDola);
+        txtMenuMoney.text = Money.Format(shown, wallet.symbolDola);
     }
 }

@@ -11,7 +11,7 @@ namespace DiceTable.Platform.UI;
 /// Up and Down, while Left and Right change the focused row's value), or to the nearest control in their direction
 /// (<see cref="spatial"/>). A button that is hidden or not interactable is skipped and ignores the press.
 /// A dialog's scope stops every other key; a screen's scope (<see cref="passesOtherKeys"/>) hands the keys it does
-/// not take, and those it <see cref="leaves"/>, to the scene's listeners.
+/// not take to the scene's listeners. A screen's own keys (<see cref="ownKeys"/>) come before all of these.
 /// </summary>
 public sealed class KeyScope : Component
 {
@@ -39,13 +39,11 @@ public sealed class KeyScope : Component
     public bool spatial;
     /// <summary>A screen's scope: keys it does not take go on to the scene's listeners.</summary>
     public bool passesOtherKeys;
-    /// <summary>Keys this scope leaves to the scene's listeners although it would take them (the table's Space and arrows).</summary>
-    public readonly List<Key> leaves = new();
     /// <summary>Up and Down (and the mouse wheel) scroll this content instead of moving the focus; optional.</summary>
     public IScrollable scroll;
     /// <summary>How far one press of Up or Down scrolls, in design pixels.</summary>
     public float scrollStep = 60f;
-    /// <summary>A screen's own keys (a list's scrolling), tried first; true when it took the key.</summary>
+    /// <summary>A screen's own keys (a list's scrolling, the table's bets), tried first; true when it took the key.</summary>
     public Func<Key, bool> ownKeys;
     /// <summary>Characters typed while this scope is shown (a text field's).</summary>
     public Action<char> typed;
@@ -83,7 +81,6 @@ public sealed class KeyScope : Component
     /// <summary>The scope's answer to one key press; false when the key is not this scope's to take.</summary>
     public bool Press(Key key)
     {
-        if (leaves.Contains(key)) return false;
         if (ownKeys != null && ownKeys(key)) return true;
         switch (key)
         {

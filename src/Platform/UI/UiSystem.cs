@@ -156,6 +156,27 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>
+    /// Whether a tap at the centre of <paramref name="control"/>'s rectangle would press an interactable control
+    /// that is <paramref name="control"/> or lies on it (a chip on its square): nothing covers it, it is shown and
+    /// its panel takes taps. A key that stands for the tap asks this instead of tapping.
+    /// </summary>
+    public bool TapReaches(Transform control)
+    {
+        var hit = HitTest(ScreenRect(control).center);
+        for (var t = hit?.transform; t != null; t = t.parent)
+        {
+            var go = t.gameObject;
+            bool? interactable = go.GetComponent<Slider>()?.interactable ?? go.GetComponent<Button>()?.interactable ?? go.GetComponent<Toggle>()?.interactable;
+            if (interactable == null) continue;
+            if (interactable == false) return false;
+            for (var up = t; up != null; up = up.parent)
+                if (up == control) return true;
+            return false;
+        }
+        return false;
+    }
+
     /// <summary>A tap at the point: the topmost catching graphic receives it; the nearest slider, button or toggle on it or above it reacts if interactable.</summary>
     public ClickResult Click(Vector2 designPoint)
     {

@@ -39,7 +39,7 @@ public class HistoryScreenTests
         var lines = HistoryText.Lines(history.Text, out _).Select(l => HistoryLine.Parse(l, out _)!).ToList();
         Assert.Equal(lines[^1].nonce, panel.Rounds[0].nonce);
         var newest = lines[^1];
-        Assert.Equal(MoneyFormat.Format((int)newest.staked, "$"), Text(game, "pnlHistoryList/Panel/row0/txtStaked"));
+        Assert.Equal(Money.Format((int)newest.staked, "$"), Text(game, "pnlHistoryList/Panel/row0/txtStaked"));
         Assert.Equal("1–8 trong 12", Text(game, "pnlHistoryList/Panel/txtPosition"));
 
         game.Host.PressKey(Key.Down);

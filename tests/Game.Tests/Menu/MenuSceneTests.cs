@@ -73,7 +73,7 @@ public class MenuSceneTests : IDisposable
             Assert.Equal(ClickOutcome.Clicked, game.Host.Click("btnRewardVideo").outcome);
             Assert.Equal(FullScreenAdKind.RewardedVideo, sim.ShownKind);
             game.Host.Step();
-            Assert.Equal(MoneyFormat.Format(100000 + visit * ShowAdsManager.RewardMoney, "$"), MenuMoney);
+            Assert.Equal(Money.Format(100000 + visit * ShowAdsManager.RewardMoney, "$"), MenuMoney);
             game.Host.RunSeconds(sim.settings.videoSeconds + 0.1);
             game.Host.Click("btnAdClose");
             game.Host.Step();

@@ -45,6 +45,29 @@ public class FastModeTests
     }
 
     [Theory]
+    [InlineData("normal", 1.0)]
+    [InlineData("fast", 2.0)]
+    public void A_speed_chosen_at_the_table_holds_for_the_next_chip_s_flight_and_count_up(string speed, double scale)
+    {
+        using var game = Game("Main", null);
+        var gm = GameManager.instance;
+        Assert.True(game.Host.RunUntil(() => gm.isClosed == 2, 5));
+        PlayerOptions.Find(game.Host.Engine).SetSpeed(speed);
+        string shown = gm.CoventIntMoneyToStringMoney(game.Wallet.moneyDefault - 1000, game.Wallet.symbolDola);
+        game.Host.PressKey(DiceTable.Platform.UI.Key.Digit1);
+        var chip = gm.lsMoneyDatcuoc.Single().transform;
+        double start = game.Host.Time, landed = double.NaN, counted = double.NaN;
+        Assert.True(game.Host.RunUntil(() =>
+        {
+            if (double.IsNaN(landed) && !game.Host.Engine.Tweens.IsTweening(chip)) landed = game.Host.Time - start;
+            if (double.IsNaN(counted) && gm.txtMoney.text == shown) counted = game.Host.Time - start;
+            return !double.IsNaN(landed) && !double.IsNaN(counted);
+        }, 5));
+        Assert.Equal(TableChips.FlightSeconds / scale, landed, 0.04);
+        Assert.Equal(5 * game.Settings.timeDelayTxtMoney / scale, counted, 0.04);
+    }
+
+    [Theory]
     [InlineData("normal")]
     [InlineData("fast")]
     public void An_ads_close_countdown_keeps_real_time(string speed)

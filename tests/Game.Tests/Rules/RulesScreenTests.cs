@@ -19,7 +19,7 @@ public class RulesScreenTests
         (game.Host.Engine.Texts as DiceTable.Game.Localization.GameTexts)!.Use(language);
         // A 1.000 chip on square 2, with one, two and three dice showing face 2.
         var paid = new[] { new[] { 2, 0, 5 }, new[] { 2, 2, 5 }, new[] { 2, 2, 2 } }
-            .Select(dice => MoneyFormat.Format(Payout.Totals([2], [1000], dice).win, "")).ToArray();
+            .Select(dice => Money.Format(Payout.Totals([2], [1000], dice).win, "")).ToArray();
         Assert.Equal(["2.000", "4.000", "6.000"], paid);
 
         string pay = Body(game, "pay");

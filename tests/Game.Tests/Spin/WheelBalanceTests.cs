@@ -29,7 +29,7 @@ public class WheelBalanceTests : IDisposable
 
         kit.game.Wallet.Grant(SpinGame.VideoCoins);
         kit.game.Host.Step();
-        Assert.Equal(MoneyFormat.Format(220000, "$"), Balance.text);
+        Assert.Equal(Money.Format(220000, "$"), Balance.text);
 
         kit.CloseBox(kit.box.btnOk);
         kit.Spin(0, 5);

@@ -59,7 +59,7 @@ public class StatsScreenTests
         game.Host.Click("btnStats");
         var stats = StatsRecord.Find(game.Host.Engine).Stats;
         Assert.Equal(("3", ""), (Label(game, "txtRoundsPlayed"), Label(game, "txtChartEmpty")));
-        Assert.Equal(DiceTable.Game.Table.MoneyFormat.Format(stats.totalStaked, "$"), Label(game, "txtTotalStaked"));
+        Assert.Equal(Money.Format(stats.totalStaked, "$"), Label(game, "txtTotalStaked"));
         Assert.NotSame(empty, game.Host.Find("pnlStats/Panel/imgBalanceChart").GetComponent<Image>().sprite);
     }
 }

@@ -52,8 +52,8 @@ public class BettingTests : TableFixture
         Assert.NotEqual(0f, second.localEulerAngles.Z, 1);
         game.Host.RunSeconds(0.35);
         var square = gm.lsBtnDatcuoc[2].transform.position;
-        Assert.Equal(square + new Vector3(0, ChipStack.BaseY, 0), first.position, new Vector3Comparer(1e-2f));
-        Assert.Equal(square + new Vector3(0, ChipStack.BaseY + ChipStack.Step, 0), second.position, new Vector3Comparer(1e-2f));
+        Assert.Equal(square + new Vector3(0, TableChips.BaseY, 0), first.position, new Vector3Comparer(1e-2f));
+        Assert.Equal(square + new Vector3(0, TableChips.BaseY + TableChips.Step, 0), second.position, new Vector3Comparer(1e-2f));
         Assert.Equal(0f, MathF.Abs(MathF.Sin(second.localEulerAngles.Z * MathF.PI / 180f)), 3);
         Assert.Equal(1f, MathF.Cos(second.localEulerAngles.Z * MathF.PI / 180f), 3);
         Assert.Equal(new[] { 2, 2 }, gm.resultPretend);

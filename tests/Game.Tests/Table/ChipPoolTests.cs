@@ -35,7 +35,7 @@ public class ChipPoolTests : TableFixture
         var first = gm.lsMoneyDatcuoc.ToList();
         var landed = Landed();
         Settle(0, 1, 3);
-        var shelf = gm.transform.Find(ChipPool.ShelfName);
+        var shelf = gm.transform.Find(TableChips.ShelfName);
         Assert.Equal(3, shelf.childCount);
         Assert.All(first, c => Assert.False(c.activeInHierarchy));
         Assert.Equal(0, gm.lsBtnDatcuoc[2].transform.Find("listtien").childCount);

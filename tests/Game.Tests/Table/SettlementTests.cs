@@ -187,7 +187,7 @@ public class CountUpTests : TableFixture
         gm.StartRoutine(gm.ChangeTxt(0.1f, amount, "$", gm.txtMoney, saveAtEnd: false));
         game.Host.RunSeconds(0.6);
         Assert.Equal(50000 + amount, Balance);
-        Assert.Equal(MoneyFormat.Format(50000 + amount, "$"), gm.txtMoney.text);
+        Assert.Equal(Money.Format(50000 + amount, "$"), gm.txtMoney.text);
     }
 
     [Fact]
@@ -228,5 +228,5 @@ public class MoneyFormatTests
     [InlineData(int.MinValue, "$", "$-2.147.483.648")]
     [InlineData(long.MinValue, "$", "$-9.223.372.036.854.775.808")]
     public void Digits_are_grouped_by_three_and_the_sign_is_not_counted(long money, string symbol, string text) =>
-        Assert.Equal(text, MoneyFormat.Format(money, symbol));
+        Assert.Equal(text, Money.Format(money, symbol));
 }

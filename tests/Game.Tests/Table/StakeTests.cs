@@ -8,7 +8,7 @@ public class StakeTests : TableFixture
 {
     public StakeTests() : base(s => s.ads.manager.hasInterstitial = false) { }
 
-    Text StakeLabel(int square) => game.Host.Find($"pnlButton/square{square}/{StakeLabels.LabelName}").GetComponent<Text>();
+    Text StakeLabel(int square) => game.Host.Find($"pnlButton/square{square}/{TableStakes.LabelName}").GetComponent<Text>();
 
     /// <summary>Each square's label as the player sees it: its text, or null while it is hidden.</summary>
     string[] Shown() => Enumerable.Range(0, 6).Select(k => StakeLabel(k).gameObject.activeInHierarchy ? StakeLabel(k).text : null).ToArray();
@@ -40,13 +40,13 @@ public class StakeTests : TableFixture
     [Fact]
     public void A_pile_grows_a_few_pixels_a_chip_up_to_its_cap_and_the_label_tells_the_rest()
     {
-        int chips = ChipStack.Cap + 2;
+        int chips = TableChips.Cap + 2;
         for (int i = 0; i < chips; i++) Bet(5);
         game.Host.RunSeconds(0.6);
         var pile = gm.lsBtnDatcuoc[5].transform.Find("listtien");
         var heights = gm.lsMoneyDatcuoc.Select(c => c.transform.localPosition.Y - pile.localPosition.Y).ToArray();
         for (int i = 0; i < chips; i++)
-            Assert.Equal(ChipStack.BaseY + Math.Min(i, ChipStack.Cap - 1) * ChipStack.Step, heights[i], 2);
+            Assert.Equal(TableChips.BaseY + Math.Min(i, TableChips.Cap - 1) * TableChips.Step, heights[i], 2);
         // The newest chip is drawn last, on top of the pile.
         Assert.Equal(gm.lsMoneyDatcuoc[^1].transform, pile.GetChild(pile.childCount - 1));
         Assert.Equal("$8.000", StakeLabel(5).text);
@@ -85,7 +85,7 @@ public class StakeTests : TableFixture
         var lastSquare = gm.lsBtnDatcuoc[5].GetComponent<Image>();
         game.Host.Step();
         Assert.True(DrawIndex(chip) > DrawIndex(lastSquare));
-        game.Host.RunSeconds(ChipFlight.Seconds + 0.1);
+        game.Host.RunSeconds(TableChips.FlightSeconds + 0.1);
         Assert.True(DrawIndex(chip) < DrawIndex(lastSquare));
         Assert.True(DrawIndex(chip) > DrawIndex(gm.lsBtnDatcuoc[0].GetComponent<Image>()));
     }
@@ -103,7 +103,7 @@ public class StakeTests : TableFixture
             var hit = game.Host.Engine.UI.HitTest(UiSystem.ScreenRect(chip.transform).center);
             Assert.True(hit == null || !ReferenceEquals(hit, chip), $"frame {frame}: the chip in flight took the tap");
         }
-        game.Host.RunSeconds(ChipFlight.Seconds);
+        game.Host.RunSeconds(TableChips.FlightSeconds);
         Assert.Same(chip, game.Host.Engine.UI.HitTest(UiSystem.ScreenRect(chip.transform).center));
         game.Host.Click(chip);
         Assert.Equal(new[] { 0, 0 }, gm.stakes.Chips.Select(c => c.square));
@@ -200,7 +200,7 @@ public class RoundMendTests : TableFixture
         Bet(0);
         game.Host.Step();
         game.Wallet.Grant(50000);
-        Assert.Equal(MoneyFormat.Format(Balance, "$"), gm.txtMoney.text);
+        Assert.Equal(Money.Format(Balance, "$"), gm.txtMoney.text);
         game.Host.RunSeconds(0.6);
         Assert.Equal("$169.000", gm.txtMoney.text);
     }

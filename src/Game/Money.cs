@@ -1,8 +1,17 @@
-namespace DiceTable.Game.Table;
+using DiceTable.Platform.UI;
 
-/// <summary>The money text: the symbol, then the amount with "." between groups of three digits.</summary>
-public static class MoneyFormat
+namespace DiceTable.Game;
+
+/// <summary>
+/// Amounts of the game's money: sums that stop at the ends of the balance's 32-bit range instead of wrapping
+/// round, and the text the player reads (the symbol, then the amount with "." between groups of three digits).
+/// </summary>
+public static class Money
 {
+    public static int Add(int balance, long delta) => Clamp(balance + delta);
+
+    public static int Clamp(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
     // A sign, the 19 digits of a long and 6 separators.
     const int MaxAmountChars = 1 + 19 + 6;
 
@@ -14,6 +23,15 @@ public static class MoneyFormat
         int room = MaxLength(symbol);
         Span<char> buffer = room <= 256 ? stackalloc char[room] : new char[room];
         return new string(buffer[..Write(money, symbol, buffer)]);
+    }
+
+    /// <summary>Writes the amount into a label; a new string only when the text changes (a count-up step that adds nothing keeps it).</summary>
+    public static void Show(Text label, long money, string symbol)
+    {
+        int room = MaxLength(symbol);
+        Span<char> buffer = room <= 256 ? stackalloc char[room] : new char[room];
+        var text = buffer[..Write(money, symbol, buffer)];
+        if (!text.SequenceEqual(label.text)) label.text = new string(text);
     }
 
     /// <summary>Writes the text into <paramref name="destination"/> (at least <see cref="MaxLength"/> long); returns its length.</summary>
@@ -35,5 +53,12 @@ public static class MoneyFormat
         if (money < 0) destination[--pos] = '-';
         symbol.AsSpan().CopyTo(destination);
         return length;
+    }
+
+    /// <summary>An amount counted into the balance in five steps: four equal ones, the last carrying the remainder.</summary>
+    public static (long ratio, long last) Steps(long money)
+    {
+        long ratio = money / 5;
+        return (ratio, money - 4 * ratio);
     }
 }
