@@ -70,15 +70,26 @@ public sealed class ResultPanels(Component owner, GameObject win, Text winAmount
         int stake = arrivingStake, payout = arrivingPayout;
         dark.SetActive(true);
         // Enter, Space and Esc close the panel that is in, as its own button does.
-        var close = (won ? win : lose).transform.Find("btnClose")?.gameObject.GetComponent<Button>();
+        var close = won ? Close(ref winClose, win) : Close(ref loseClose, lose);
         closeOrder[0] = close;
-        dark.GetComponent<KeyScope>()?.Declare(close, close, closeOrder);
+        if (darkKeys == null || !darkKeys.IsAlive) darkKeys = dark.GetComponent<KeyScope>();
+        darkKeys?.Declare(close, close, closeOrder);
         if (won)
         {
             owner.StartRoutine(Count(ref winCount, arrivingStep, payout - stake, "+", winAmount, winTexts));
             AdManager.Instance?.ShowInterstitial();
         }
         else owner.StartRoutine(Count(ref loseCount, arrivingStep, stake - payout, "-", loseAmount, loseTexts));
+    }
+
+    // Looked up at the first round, not at every one.
+    Button winClose, loseClose;
+    KeyScope darkKeys;
+
+    static Button Close(ref Button kept, GameObject panel)
+    {
+        if (kept == null || !kept.IsAlive) kept = panel.transform.Find("btnClose")?.gameObject.GetComponent<Button>();
+        return kept;
     }
 
     /// <summary>The panel's count-up, reusing the last one once it has ended.</summary>
