@@ -66,6 +66,9 @@ sealed class Table : IDisposable
 {
     readonly HeadlessGame game;
     readonly GameManager gm;
+    // Made once: a lambda that captures allocates at every call, and the bench would count its own garbage.
+    readonly Func<bool> bettingOpen, settledAndShown;
+    int settledBefore;
     int nextFace;
 
     HeadlessHost host => game.Host;
@@ -75,15 +78,18 @@ sealed class Table : IDisposable
         var settings = GameSettings.Defaults();
         // The table alone: an interstitial after every win would cover it, and its card is the ads' allocation, not the table's.
         settings.ads.manager.hasInterstitial = false;
-        game = new HeadlessGame(7, null, art, settings, GameSetup.TableScene);
+        // A player's history is a file, kept on the disk, not in memory; the test store would count the record it keeps.
+        game = new HeadlessGame(7, null, art, settings, GameSetup.TableScene, history: new LinesToTheDisk());
         // A player's run logs to a file at most; the test host's capturing sink would count its own lists here.
         host.Engine.Log.RemoveSink(host.LogSink);
         gm = game.Table;
+        bettingOpen = () => gm.isClosed == 2 && gm.PendingMoney == 0;
+        settledAndShown = () => gm.SettlementCount > settledBefore && gm.PendingMoney == 0 && gm.pnlColorDark.activeSelf;
     }
 
     public void Frame() => host.Step();
 
-    public void WaitForBetting() => Until(() => gm.isClosed == 2 && gm.PendingMoney == 0);
+    public void WaitForBetting() => Until(bettingOpen);
 
     void Until(Func<bool> done)
     {
@@ -96,9 +102,9 @@ sealed class Table : IDisposable
         WaitForBetting();
         long frames = host.Engine.FrameCount;
         for (int i = 0; i < chips; i++) host.Click(gm.lsBtnDatcuoc[nextFace++ % 6]);
-        int settled = gm.SettlementCount;
+        settledBefore = gm.SettlementCount;
         Press(gm.btnPlay.gameObject);
-        Until(() => gm.SettlementCount > settled && gm.PendingMoney == 0 && gm.pnlColorDark.activeSelf);
+        Until(settledAndShown);
         // The player closes the panel, then starts the next round.
         var panel = MathF.Abs(gm.pnlWin.transform.localPosition.X) < 1f ? gm.pnlWin : gm.pnlLose;
         Press(panel.transform.Find("btnClose").gameObject);
@@ -126,4 +132,21 @@ sealed class Table : IDisposable
     static void GameManagerMenuBalance(int value) => DiceTable.Game.Player.GameManagerMenu.initGMM.moneyDefault = value;
 
     public void Dispose() => game.Dispose();
+}
+
+/// <summary>The round history as the game's file store leaves it in memory: nothing kept.</summary>
+sealed class LinesToTheDisk : DiceTable.Platform.Storage.ILineStore
+{
+    public bool TryRead(out string text, out string problem)
+    {
+        text = problem = null;
+        return false;
+    }
+
+    public bool TryReadPrevious(out string text, out string problem) => TryRead(out text, out problem);
+    public bool Append(string line) => true;
+    public bool Append(ReadOnlySpan<byte> utf8Line) => true;
+    public bool Replace(string text) => true;
+    public bool Rotate() => true;
+    public string Export(string fileName, string text) => null;
 }

@@ -52,13 +52,15 @@ internal sealed class DesktopLog : ILogSink, IDisposable
     /// <summary>Lines the file did not take.</summary>
     public long DroppedLines { get; private set; }
 
-    public void Write(LogLevel level, string line) =>
+    public void Write(LogLevel level, string line) => Write(level, line.AsSpan());
+
+    public void Write(LogLevel level, ReadOnlySpan<char> line) =>
         Emit(level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" }, line, verbose);
 
     /// <summary>Detail for the file only (the native library's chatter), even with --verbose.</summary>
     public void Debug(string line) => Emit("debug", line, false);
 
-    private void Emit(string level, string line, bool toStderr)
+    private void Emit(string level, ReadOnlySpan<char> line, bool toStderr)
     {
         lock (gate)
         {
@@ -93,7 +95,7 @@ internal sealed class DesktopLog : ILogSink, IDisposable
     }
 
     /// <summary>"TIME [level] line\n" as UTF-8 in <see cref="bytes"/>; its length.</summary>
-    private int Encode(string level, string line)
+    private int Encode(string level, ReadOnlySpan<char> line)
     {
         int need = TimeFormat.Length + level.Length + line.Length + 5;
         if (chars.Length < need) chars = new char[Math.Max(need, chars.Length * 2)];

@@ -95,10 +95,23 @@ public sealed class Engine : IDisposable
 
     internal readonly List<GameObject> Roots = new();
     readonly List<Component> pendingStart = new();
-    // Waiting components are looked at again only when one may have become active (an object shown, or moved under
-    // another parent); otherwise only the ones added since the last look are. Dozens wait on inactive screens.
-    int activationChanges, changesAtLastLook, waitingAtLastLook;
-    internal void ActivationChanged() => activationChanges++;
+    // Waiting components are looked at again only when one may have become active: an object shown, or moved under
+    // another parent, with a waiting component in the part of its tree that is now active. Otherwise only the ones
+    // added since the last look are. Dozens wait on inactive screens, and objects are shown a dozen times a round.
+    int waitingAtLastLook;
+    readonly List<GameObject> shownSinceLook = new();
+    bool manyShown;
+    const int MaxShownLooked = 16;
+
+    internal void MayHaveShown(GameObject go)
+    {
+        if (manyShown) return;
+        if (shownSinceLook.Count == MaxShownLooked) { manyShown = true; shownSinceLook.Clear(); return; }
+        shownSinceLook.Add(go);
+    }
+    // Any object shown, hidden, moved or destroyed: what each object keeps of its activeInHierarchy is stale.
+    internal int hierarchyVersion;
+    internal void HierarchyChanged() => hierarchyVersion++;
     readonly List<Component> updatables = new();
     readonly List<Component> guiComponents = new();
     readonly List<GameObject> pendingDestroy = new();
@@ -106,7 +119,7 @@ public sealed class Engine : IDisposable
     readonly List<GameObject> destroyingObjects = new();
     readonly List<Component> destroyingComponents = new();
     readonly List<IFrameTicker> tickers = new();
-    readonly Dictionary<Type, (bool update, bool gui)> stepsByType = new();
+    readonly Dictionary<Type, ComponentKind> kinds = new();
     bool quitRun;
 
     public Engine(EngineServices services = null)
@@ -150,11 +163,15 @@ public sealed class Engine : IDisposable
     internal void Register(Component c)
     {
         pendingStart.Add(c);
+        c.gameObject.waitingStarts++;
         var type = c.GetType();
         // Chips and floating texts are copied all the time: look at each type's methods only once.
-        if (!stepsByType.TryGetValue(type, out var steps)) stepsByType[type] = steps = Component.StepsOf(type);
-        if (steps.update) updatables.Add(c);
-        if (steps.gui) guiComponents.Add(c);
+        if (!kinds.TryGetValue(type, out var kind)) kinds[type] = kind = new ComponentKind(type);
+        kind.live++;
+        kind.newest = c;
+        c.kind = kind;
+        if (kind.update) updatables.Add(c);
+        if (kind.gui) guiComponents.Add(c);
     }
 
     public void Destroy(GameObject go)
@@ -168,14 +185,15 @@ public sealed class Engine : IDisposable
     {
         if (c == null || c.destroyed) return;
         if (c is Transform) { Destroy(c.gameObject); return; }
-        c.destroyed = true;
+        c.MarkDestroyed();
         pendingComponentDestroy.Add(c);
     }
 
-    static void MarkDestroyed(GameObject go)
+    void MarkDestroyed(GameObject go)
     {
+        HierarchyChanged();
         go.destroyed = true;
-        foreach (var c in go.components) c.destroyed = true;
+        foreach (var c in go.components) c.MarkDestroyed();
         foreach (var child in go.transform.childList) MarkDestroyed(child.gameObject);
     }
 
@@ -205,12 +223,29 @@ public sealed class Engine : IDisposable
     /// <summary>The first active, live component of type T among all loaded objects, in hierarchy order.</summary>
     public T FindFirstActive<T>() where T : class
     {
+        // The game asks for its one-of-a-kind services (the player's options at every tween and pause) far more often
+        // than the scene changes: when only one component of a sealed type lives, it is the answer or nothing is.
+        if (kinds.TryGetValue(typeof(T), out var kind) && kind.isSealed)
+        {
+            if (kind.live == 0) return null;
+            if (kind.live == 1 && kind.newest != null) return InLoadedScene(kind.newest) ? kind.newest as T : null;
+        }
         for (int i = 0; i < Roots.Count; i++)
         {
             var found = FindIn<T>(Roots[i]);
             if (found != null) return found;
         }
         return null;
+    }
+
+    /// <summary>What the search below would reach: active all the way up to a loaded root.</summary>
+    static bool InLoadedScene(Component c)
+    {
+        var go = c.gameObject;
+        if (!go.activeInHierarchy) return false;
+        var t = go.transform;
+        while (t.parentField != null) t = t.parentField;
+        return !t.gameObject.isTemplate;
     }
 
     static T FindIn<T>(GameObject go) where T : class
@@ -282,30 +317,58 @@ public sealed class Engine : IDisposable
     {
         // Components created during a start step wait for the next frame, as they would if created elsewhere.
         int count = pendingStart.Count;
-        bool shown = activationChanges != changesAtLastLook;
+        // The ones added since the last look are looked at anyway: only the older ones need a shown tree to be looked at.
+        for (int i = waitingAtLastLook; i < count; i++) pendingStart[i].gameObject.waitingStarts--;
+        bool shown = manyShown || AnyWaitingUnderShown();
+        for (int i = waitingAtLastLook; i < count; i++) pendingStart[i].gameObject.waitingStarts++;
+        // Cleared before the starts: one that shows an object earlier in the list has it looked at next frame.
+        shownSinceLook.Clear();
+        manyShown = false;
         if (!shown && count == waitingAtLastLook) return;
         int first = shown ? 0 : waitingAtLastLook;
-        // Taken before the starts: one that shows an object earlier in the list has it looked at next frame.
-        changesAtLastLook = activationChanges;
         int write = first;
         for (int i = first; i < count; i++)
         {
             var c = pendingStart[i];
+            var go = c.gameObject;
             // Components of templates never run: only their copies do.
-            if (!c.IsAlive || c.gameObject.isTemplate) continue;
-            if (!c.gameObject.activeInHierarchy)
+            if (!c.IsAlive || go.isTemplate) { go.waitingStarts--; continue; }
+            if (!go.activeInHierarchy)
             {
                 // Most waiting components wait frame after frame (inactive dialogs, rings): no store when in place.
                 if (write != i) pendingStart[write] = c;
                 write++;
                 continue;
             }
+            go.waitingStarts--;
             c.RunStart();
         }
         waitingAtLastLook = write;
         if (write == count) return;
         for (int i = count; i < pendingStart.Count; i++) pendingStart[write++] = pendingStart[i];
         pendingStart.RemoveRange(write, pendingStart.Count - write);
+    }
+
+    bool AnyWaitingUnderShown()
+    {
+        for (int i = 0; i < shownSinceLook.Count; i++)
+        {
+            var go = shownSinceLook[i];
+            if (go.activeInHierarchy && ActiveTreeHasWaiting(go)) return true;
+        }
+        return false;
+    }
+
+    static bool ActiveTreeHasWaiting(GameObject go)
+    {
+        if (go.waitingStarts > 0) return true;
+        var kids = go.transform.childList;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var child = kids[i].gameObject;
+            if (child.activeSelf && !child.destroyed && ActiveTreeHasWaiting(child)) return true;
+        }
+        return false;
     }
 
     internal void ProcessDestroys()
@@ -337,6 +400,7 @@ public sealed class Engine : IDisposable
         var t = go.transform;
         if (t.parentField != null) { t.parentField.childList.Remove(t); t.parentField = null; }
         else Roots.Remove(go);
+        HierarchyChanged();
         NotifyDestroyed(go);
     }
 

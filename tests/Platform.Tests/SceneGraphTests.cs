@@ -6,6 +6,33 @@ namespace DiceTable.Platform.Tests;
 
 public class SceneGraphTests : HostTest
 {
+    public static TheoryData<float, float, float, float, float> Poses => new()
+    {
+        // scale x, scale y, euler z, euler x, position x
+        { 1f, 1f, 0f, 0f, 0f },
+        { 2f, 0.5f, 30f, 0f, -12.5f },
+        { -1f, 3f, 271f, 45f, 1e6f },
+        { 0f, 1f, 90f, -90f, 3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void The_world_matrix_is_scale_then_rotation_then_translation_then_the_parents(float sx, float sy, float z, float x, float px)
+    {
+        var parent = engine.CreateObject("parent").transform;
+        parent.localScale = new Vector3(sy, sx, 1.5f);
+        parent.localEulerAngles = new Vector3(x * 0.5f, 10f, z + 5f);
+        parent.localPosition = new Vector3(-px, 4f, 0.25f);
+        var child = engine.CreateObject("child", parent).transform;
+        child.localScale = new Vector3(sx, sy, 2f);
+        child.localEulerAngles = new Vector3(x, 0f, z);
+        child.localPosition = new Vector3(px, -7f, 3f);
+        static Matrix4x4 Product(Transform t) =>
+            Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+        Assert.Equal(Product(parent), parent.localToWorldMatrix);
+        Assert.Equal(Product(child) * Product(parent), child.localToWorldMatrix);
+    }
+
     [Fact]
     public void Lifecycle_runs_in_frame_order_and_start_waits_for_activation()
     {
@@ -68,6 +95,47 @@ public class SceneGraphTests : HostTest
         hidden.SetActive(true);
         host.Step();
         Assert.Equal(new[] { "mid:start", "deep:start" }, started.Where(e => e.EndsWith(":start")));
+    }
+
+    [Fact]
+    public void A_waiting_component_starts_only_when_the_whole_way_up_is_shown_however_many_objects_a_frame_shows()
+    {
+        var started = new List<string>();
+        Probe Waiting(string tag, GameObject parent)
+        {
+            var p = engine.CreateObject(tag, parent.transform).AddComponent<Probe>();
+            p.journal = started; p.tag = tag;
+            return p;
+        }
+        var screen = engine.CreateObject("screen");
+        var dialog = engine.CreateObject("dialog", screen.transform);
+        var ring = Waiting("ring", dialog);
+        var blinker = engine.CreateObject("blinker");
+        var others = Enumerable.Range(0, 40).Select(i => engine.CreateObject($"other{i}")).ToList();
+        screen.SetActive(false);
+        dialog.SetActive(false);
+        foreach (var o in others) o.SetActive(false);
+        host.RunFrames(2);
+        Assert.Empty(started);
+
+        // The screen is shown, but the dialog in it is not: the ring waits.
+        screen.SetActive(true);
+        host.Step();
+        Assert.Empty(started);
+        // Shown and hidden again before the frame: still nothing.
+        dialog.SetActive(true);
+        dialog.SetActive(false);
+        blinker.SetActive(false);
+        blinker.SetActive(true);
+        host.Step();
+        Assert.Empty(started);
+        // Among more shows in one frame than the engine notes one by one, the dialog's: the ring starts.
+        foreach (var o in others.Take(20)) o.SetActive(true);
+        dialog.SetActive(true);
+        foreach (var o in others.Skip(20)) o.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "ring:start" }, started.Where(e => e.EndsWith(":start")));
+        Assert.True(ring.IsAlive);
     }
 
     [Fact]

@@ -64,6 +64,23 @@ public class RoutineTests : HostTest
     }
 
     [Fact]
+    public void A_pause_of_one_length_is_one_object_shared_by_routines_that_each_keep_their_own_time()
+    {
+        Assert.Same(Wait.Seconds(0.1f), Wait.Seconds(0.1f));
+        Assert.NotSame(Wait.Seconds(0.1f), Wait.Seconds(0.2f));
+        Assert.Equal(0.2f, Wait.Seconds(0.2f).seconds);
+        var a = engine.CreateObject("a").AddComponent<Runner>();
+        var b = engine.CreateObject("b").AddComponent<Runner>();
+        host.Step();
+        a.StartRoutine(a.Chain(3, 0.1f));
+        host.RunFrames(6);
+        b.StartRoutine(b.Chain(3, 0.1f));
+        host.RunSeconds(0.45);
+        Assert.Equal("done@19", a.journal.Single(j => j.StartsWith("done")));
+        Assert.Equal("done@25", b.journal.Single(j => j.StartsWith("done")));
+    }
+
+    [Fact]
     public void End_of_frame_resumes_after_the_gui_pass_of_the_same_frame()
     {
         var r = engine.CreateObject("r").AddComponent<Runner>();
@@ -143,6 +160,28 @@ public class TweenTests : HostTest
         host.RunSeconds(10.1);
         Assert.Equal(new Vector3(100, 50, 0), t.localPosition, new Vector3Comparer(1e-3f));
         Assert.Equal((40 + 2295) % 360f, t.localEulerAngles.Z, 1);
+    }
+
+    [Fact]
+    public void A_world_offset_is_added_in_world_space_while_the_parent_moves_turns_and_scales()
+    {
+        var parent = Make("parent");
+        var t = engine.CreateObject("child", parent).transform;
+        t.TweenMoveBy(new Vector3(100, 50, 0), 0.5f);
+        var moved = Vector3.Zero;
+        for (int i = 0; i < 40; i++)
+        {
+            if (i % 4 == 2)
+            {
+                parent.localPosition += new Vector3(3f, -1f, 0f);
+                parent.localRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+                parent.localScale *= 1.1f;
+            }
+            var before = t.position;
+            host.Step();
+            moved += t.position - before;
+        }
+        Assert.Equal(new Vector3(100, 50, 0), moved, new Vector3Comparer(1e-2f));
     }
 
     [Fact]

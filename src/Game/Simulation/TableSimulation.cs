@@ -21,7 +21,8 @@ public sealed class TableSimulation : IDisposable
     readonly BetStrategy strategy;
     readonly TableBets bets;
     readonly RtpEstimate estimate = new();
-    readonly Func<bool> bettingOpen, countUpsDone;
+    readonly Func<bool> bettingOpen, countUpsDone, roundSettled;
+    int settlementsBefore;
     long rounds, rescueRounds, rescuePasses;
     bool panelOpen;
     int openPanel;
@@ -52,6 +53,7 @@ public sealed class TableSimulation : IDisposable
         bets = new TableBets(table, new SeededRandom(StrategySeed(options.Seed)));
         bettingOpen = () => table.isClosed == 2 && table.PendingMoney == 0;
         countUpsDone = () => table.PendingMoney == 0;
+        roundSettled = () => table.SettlementCount > settlementsBefore;
     }
 
     /// <summary>A history that takes every line and keeps none.</summary>
@@ -116,9 +118,9 @@ public sealed class TableSimulation : IDisposable
         var ledger = wallet.Ledger;
         long staked0 = ledger.settledStakes, paid0 = ledger.payouts, refused0 = bets.Refused;
         strategy.PlaceBets(bets);
-        int settlements = table.SettlementCount;
+        settlementsBefore = table.SettlementCount;
         table.onClickRandomDice();
-        Until(() => table.SettlementCount > settlements, "the plate to lift and the round to settle");
+        Until(roundSettled, "the plate to lift and the round to settle");
 
         long staked = ledger.settledStakes - staked0, paid = ledger.payouts - paid0;
         int passes = table.LastRescuePasses;

@@ -30,6 +30,14 @@ public sealed class HistoryLine
 
     public const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
 
+    /// <summary>The line's values as a commit writes them.</summary>
+    public RoundFields Fields => new()
+    {
+        nonce = nonce, time = time, hash = hash, seed = seed, clientSeed = clientSeed, bets = bets, amounts = amounts,
+        balanceBefore = balanceBefore, faces = faces, rescuePasses = rescuePasses, finalFaces = finalFaces,
+        staked = staked, paid = paid, balanceAfter = balanceAfter,
+    };
+
     public string ToJson()
     {
         var buffer = new ArrayBufferWriter<byte>(512);
@@ -60,7 +68,7 @@ public sealed class HistoryLine
     }
 
     /// <summary>The time as <see cref="TimeFormat"/> writes it, digit by digit: the general formatter was a good share of a commit.</summary>
-    static ReadOnlySpan<byte> Utc(DateTime time, Span<byte> into)
+    internal static ReadOnlySpan<byte> Utc(DateTime time, Span<byte> into)
     {
         static void Digits(Span<byte> at, int value)
         {
@@ -151,4 +159,19 @@ public sealed class HistoryLine
         foreach (var v in list.EnumerateArray()) values[i++] = v.GetInt32();
         return values;
     }
+}
+
+/// <summary>A round's values for its line of history.jsonl, from wherever they are kept (a line read back, a round being committed).</summary>
+public ref struct RoundFields
+{
+    public long nonce;
+    public DateTime time;
+    public ReadOnlySpan<char> hash, seed, clientSeed;
+    public ReadOnlySpan<int> bets, amounts;
+    public int balanceBefore;
+    public ReadOnlySpan<int> faces;
+    public int rescuePasses;
+    public ReadOnlySpan<int> finalFaces;
+    public long staked, paid;
+    public int balanceAfter;
 }

@@ -23,7 +23,9 @@ public sealed class RoundBook : Component
     long nextNonce;
     long lastNonce = -1;
     int linesInFile;
-    HistoryLine pending;
+    // The settled round waiting for its commit, refilled every round.
+    readonly SettledRound pending = new();
+    bool waiting;
     // The journal's entry of a commit whose files were not all written, or null.
     CommitJournal unfinished;
     StatsRecord stats;
@@ -35,7 +37,7 @@ public sealed class RoundBook : Component
 
     /// <summary>The last line of history.jsonl as written, or null before any round.</summary>
     public string LastLine => lastLineText ??= lastLineLength < 0 ? null : System.Text.Encoding.UTF8.GetString(lastLine, 0, lastLineLength);
-    public bool HasPending => pending != null;
+    public bool HasPending => waiting;
     public long NextNonce => nextNonce;
 
     public static RoundBook Find(Platform.Engine engine) => engine?.FindFirstActive<RoundBook>();
@@ -105,16 +107,21 @@ public sealed class RoundBook : Component
         Apply(entry);
     }
 
-    /// <summary>Reserves the next nonce on the disk and draws the round's seed.</summary>
-    public FairRound NewRound(string clientSeed)
+    /// <summary>Reserves the next nonce on the disk and draws the round's seed, into <paramref name="renew"/> when given.</summary>
+    public FairRound NewRound(string clientSeed, FairRound renew = null)
     {
         long nonce = nextNonce++;
         Engine.Preferences.SetInt(NextNonceKey, (int)Math.Min(nextNonce, int.MaxValue));
-        return FairRound.Draw(Engine.Seeds, clientSeed, nonce);
+        return renew?.Renew(Engine.Seeds, clientSeed, nonce) ?? FairRound.Draw(Engine.Seeds, clientSeed, nonce);
     }
 
-    /// <summary>A settled round, to be written at its commit.</summary>
-    public void Settled(HistoryLine round) => pending = round;
+    /// <summary>A settled round, to be written at its commit: its commitment, chips, faces before and after the rescue, and money.</summary>
+    public void Settled(FairRound round, IReadOnlyList<PlacedChip> chips, int balanceBefore, IReadOnlyList<int> drawn, int rescuePasses,
+        IReadOnlyList<int> final, long staked, long paid)
+    {
+        pending.Fill(round, chips, balanceBefore, drawn, rescuePasses, final, staked, paid);
+        waiting = true;
+    }
 
     /// <summary>
     /// Writes the balance, the round waiting for its commit (its line and its count in the statistics) together;
@@ -122,9 +129,7 @@ public sealed class RoundBook : Component
     /// </summary>
     public void Commit(int money)
     {
-        var round = pending;
-        pending = null;
-        if (round == null)
+        if (!waiting)
         {
             // A commit the disk refused part of is still in the journal: it takes the new balance and is tried again,
             // so that the next start never restores a balance older than this one.
@@ -138,14 +143,16 @@ public sealed class RoundBook : Component
             Engine.Preferences.SetInt(GameManagerMenu.KEY_PLAYER_PREFS_MONEY, money);
             return;
         }
+        waiting = false;
+        var round = pending;
         // An earlier commit the disk refused part of is finished first: the journal is about to hold this one.
         if (unfinished != null) Apply(unfinished);
         Log.Info($"committed round {round.nonce}");
         round.time = Engine.Clock.UtcNow;
         round.balanceAfter = money;
-        var line = writer.Line(round);
+        var line = writer.Render(round.Fields, money);
         // The journal first: from here on a start finishes this commit, whatever a kill leaves undone.
-        Engine.Journal.Write(writer.Journal(round.nonce, money, line));
+        Engine.Journal.Write(writer.JournalText);
         bool complete = AppendLine(round.nonce, line);
         if (!stats.IsLive()) stats = StatsRecord.Find(Engine);
         if (stats != null && stats.AddRound(round.staked, round.paid, round.rescuePasses > 0, money, out var document, round.nonce))

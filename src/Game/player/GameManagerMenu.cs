@@ -109,7 +109,7 @@ public class GameManagerMenu : Component
     public void SaveCommitted()
     {
         int value = CommittedBalance;
-        Log.Info("committed Money " + value);
+        Log.Info($"committed Money {value}");
         // A round settled since the last commit is written with the balance that counts it (the book writes the balance).
         if (Book is { } book) book.Commit(value);
         else Engine.Preferences.SetInt(KEY_PLAYER_PREFS_MONEY, value);

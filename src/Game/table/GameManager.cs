@@ -212,7 +212,10 @@ public class GameManager : Component, IPendingMoney
     {
         if (!playerOptions.IsLive()) playerOptions = PlayerOptions.Find(Engine);
         string clientSeed = playerOptions?.ClientSeedForRound() ?? "0";
-        CurrentRound = Book?.NewRound(clientSeed) ?? FairRound.Draw(Engine.Seeds, clientSeed, looseNonce++);
+        // One round object for the table's life, renewed at each close: a round's seed, hash and stream cost nothing new.
+        CurrentRound = Book?.NewRound(clientSeed, CurrentRound)
+            ?? CurrentRound?.Renew(Engine.Seeds, clientSeed, looseNonce++)
+            ?? FairRound.Draw(Engine.Seeds, clientSeed, looseNonce++);
         settlement.Stream = CurrentRound.Stream;
         round.Stream = CurrentRound.Stream;
         if (txtCommit != null) txtCommit.text = "";
@@ -224,10 +227,7 @@ public class GameManager : Component, IPendingMoney
     public void ShowCommitment(bool revealed)
     {
         if (txtCommit == null || CurrentRound == null) return;
-        var texts = GameTexts.Of(Engine);
-        txtCommit.text = revealed
-            ? string.Format(texts.Get("table.seed"), CurrentRound.Seed[..FairRound.ShortHex])
-            : string.Format(texts.Get("table.commit"), CurrentRound.Commitment);
+        CommitmentText.Show(txtCommit, GameTexts.Of(Engine).Get(revealed ? "table.seed" : "table.commit"), CurrentRound, revealed);
     }
 
     public Vector3 GetDiceRotate(int index) => DiceFaces.GetDiceRotate(index, Engine.Random);
@@ -274,6 +274,8 @@ public class GameManager : Component, IPendingMoney
     /// <summary>Rescue passes of the latest settlement (read by checks and the simulation).</summary>
     public int LastRescuePasses => settlement?.LastRescuePasses ?? 0;
     public int SettlementCount { get; private set; }
+    // The faces the round drew, before a rescue throws them again.
+    readonly List<int> drawn = new(3);
 
     public void checkWin()
     {
@@ -282,46 +284,20 @@ public class GameManager : Component, IPendingMoney
         // A round still counting its payout is committed first, with the balance that does not count this one yet.
         if (book is { HasPending: true }) wallet.SaveCommitted();
         int balanceBefore = wallet.moneyDefault;
-        var drawn = result.ToArray();
+        drawn.Clear();
+        drawn.AddRange(result);
         var (sumDatCuoc, sumAn) = settlement.Settle(stakes, result, resultPretend, balanceBefore);
         SettlementCount++;
-        if (book != null && CurrentRound != null) book.Settled(RoundLine(balanceBefore, drawn, sumDatCuoc, sumAn));
+        if (book != null && CurrentRound != null) book.Settled(CurrentRound, stakes.Chips, balanceBefore, drawn, LastRescuePasses, result, sumDatCuoc, sumAn);
         TableMoney.Book(wallet, sumDatCuoc, sumAn);
         roundHistory.Record(result, historyStrip, sprDiceIcon);
         resultBoard.Show(result, stakes);
         panels.SlideIn(sumDatCuoc, sumAn, PlaySpeed.Seconds(Engine, timeDelayTxtMoney));
         money.PayOut(sumAn);
-        foreach (var chip in stakes.Chips) betting.TakeOff(chip.chip);
+        for (int i = 0; i < stakes.Chips.Count; i++) betting.TakeOff(stakes.Chips[i].chip);
         stakes.CloseRound();
         // With the round book the round is counted at its commit, with the balance and its history line.
         if (book == null) Stats.StatsRecord.Find(Engine)?.RecordRound(sumDatCuoc, sumAn, LastRescuePasses > 0, wallet.CommittedBalance);
-    }
-
-    History.HistoryLine RoundLine(int balanceBefore, int[] drawn, int staked, int paid)
-    {
-        var chips = stakes.Chips;
-        var bets = new int[chips.Count];
-        var amounts = new int[chips.Count];
-        for (int i = 0; i < chips.Count; i++)
-        {
-            bets[i] = chips[i].square;
-            amounts[i] = chips[i].amount;
-        }
-        return new History.HistoryLine
-        {
-            nonce = CurrentRound.Nonce,
-            hash = CurrentRound.Hash,
-            seed = CurrentRound.Seed,
-            clientSeed = CurrentRound.ClientSeed,
-            bets = bets,
-            amounts = amounts,
-            balanceBefore = balanceBefore,
-            faces = drawn,
-            rescuePasses = LastRescuePasses,
-            finalFaces = result.ToArray(),
-            staked = staked,
-            paid = paid,
-        };
     }
 
     public void movePopup(int i) => panels.Close(i);

@@ -14,6 +14,9 @@ public sealed class ResultBoard(IReadOnlyList<GameObject> squares, List<Image> i
     public const string HitsName = "txtHits", GlowName = "hitGlow";
     public static readonly Color DimmedColor = new(0.42f, 0.42f, 0.42f, 1f);
 
+    // "×1" to "×3", made once: a die count is at most the dice on the table.
+    static readonly string[] HitTexts = ["", "×1", "×2", "×3"];
+
     readonly int[] hits = new int[6];
     readonly bool[] dimmed = new bool[6];
 
@@ -25,8 +28,8 @@ public sealed class ResultBoard(IReadOnlyList<GameObject> squares, List<Image> i
     public void Show(IReadOnlyList<int> result, TableStakes stakes)
     {
         Array.Clear(hits);
-        foreach (int face in result)
-            if (face >= 0 && face < hits.Length) hits[face]++;
+        for (int i = 0; i < result.Count; i++)
+            if (result[i] >= 0 && result[i] < hits.Length) hits[result[i]]++;
         for (int square = 0; square < squares.Count && square < hits.Length; square++)
         {
             dimmed[square] = hits[square] == 0 && stakes.CountOn(square) > 0;
@@ -52,18 +55,37 @@ public sealed class ResultBoard(IReadOnlyList<GameObject> squares, List<Image> i
             if (icon != null && icon.IsAlive) icon.gameObject.SetActive(false);
     }
 
+    /// <summary>A square's parts the board paints, looked up once: a round paints every square twice.</summary>
+    sealed class SquareParts(Transform square)
+    {
+        public readonly Transform square = square;
+        public readonly Image face = square.gameObject.GetComponent<Image>();
+        public readonly Image symbol = square.Find("symbol")?.gameObject.GetComponent<Image>();
+        public readonly GameObject glow = square.Find(GlowName)?.gameObject;
+        public readonly GameObject badge = square.Find(HitsName)?.gameObject;
+        public readonly Text label = square.Find(HitsName)?.gameObject.GetComponent<Text>();
+    }
+
+    SquareParts[] parts;
+
+    SquareParts PartsOf(int square)
+    {
+        parts ??= new SquareParts[squares.Count];
+        var t = squares[square].transform;
+        var p = parts[square];
+        if (p == null || p.square != t) parts[square] = p = new SquareParts(t);
+        return p;
+    }
+
     void Paint(int square)
     {
-        var t = squares[square].transform;
-        var face = squares[square].GetComponent<Image>();
-        if (face != null) face.color = dimmed[square] ? DimmedColor : Color.white;
-        var symbol = t.Find("symbol")?.gameObject.GetComponent<Image>();
-        if (symbol != null) symbol.color = dimmed[square] ? DimmedColor : Color.white;
-        t.Find(GlowName)?.gameObject.SetActive(hits[square] > 0);
-        var badge = t.Find(HitsName)?.gameObject;
-        if (badge == null) return;
-        badge.SetActive(hits[square] > 0);
-        var label = badge.GetComponent<Text>();
-        if (label != null) label.text = hits[square] > 0 ? "×" + hits[square] : "";
+        var p = PartsOf(square);
+        var color = dimmed[square] ? DimmedColor : Color.white;
+        if (p.face != null) p.face.color = color;
+        if (p.symbol != null) p.symbol.color = color;
+        p.glow?.SetActive(hits[square] > 0);
+        if (p.badge == null) return;
+        p.badge.SetActive(hits[square] > 0);
+        if (p.label != null) p.label.text = hits[square] < HitTexts.Length ? HitTexts[hits[square]] : "×" + hits[square];
     }
 }

@@ -15,8 +15,16 @@ public sealed class RoundHistory
     public void Record(IReadOnlyList<int> result, HistoryStrip strip, Sprite[] faceIcons)
     {
         if (result.Count < 3) return;
-        rounds.Insert(0, new[] { result[0], result[1], result[2] });
-        if (rounds.Count > Length) rounds.RemoveAt(rounds.Count - 1);
+        // The oldest round's row is reused for the newest once the strip is full.
+        int[] row;
+        if (rounds.Count == Length)
+        {
+            row = rounds[^1];
+            rounds.RemoveAt(rounds.Count - 1);
+        }
+        else row = new int[3];
+        (row[0], row[1], row[2]) = (result[0], result[1], result[2]);
+        rounds.Insert(0, row);
         strip?.Show(rounds, faceIcons);
     }
 }

@@ -24,10 +24,11 @@ public sealed class RoundSettlement(Engine engine, TableDice dice) : IDiceRuleSt
     {
         faces.Clear();
         amounts.Clear();
-        foreach (var chip in stakes.Chips)
+        var chips = stakes.Chips;
+        for (int i = 0; i < chips.Count; i++)
         {
-            amounts.Add(chip.amount);
-            faces.Add(chip.square);
+            amounts.Add(chips[i].amount);
+            faces.Add(chips[i].square);
         }
         LastRescuePasses = DiceRule.Rescue(faces, amounts, betRecord, balance, Stream ?? engine.Random, result, this);
         var (stake, win) = Payout.Totals(faces, amounts, result);

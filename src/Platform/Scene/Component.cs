@@ -13,6 +13,8 @@ public abstract class Component
 {
     GameObject owner;
     internal bool destroyed;
+    // The engine's count of live components of this type; a transform has none.
+    internal ComponentKind kind;
     internal bool started;
     internal bool createdRun;
 
@@ -30,6 +32,16 @@ public abstract class Component
     protected Log Log => owner.Engine.Log;
 
     internal void Attach(GameObject go) => owner = go;
+
+    internal void MarkDestroyed()
+    {
+        if (destroyed) return;
+        destroyed = true;
+        if (kind == null) return;
+        kind.live--;
+        // Holds no destroyed tree in memory.
+        if (kind.newest == this) kind.newest = null;
+    }
 
     protected virtual void OnCreated() { }
     protected virtual void OnStart() { }
@@ -89,4 +101,19 @@ public static class LivenessExtensions
     /// <summary>True for a component that exists and has not been destroyed (null counts as absent).</summary>
     public static bool IsLive(this Component c) => c != null && c.IsAlive;
     public static bool IsLive(this GameObject go) => go != null && go.IsAlive;
+}
+
+/// <summary>What the engine knows of one component type: its steps (looked up once) and how many of it live.</summary>
+internal sealed class ComponentKind
+{
+    public readonly bool update, gui, isSealed;
+    public int live;
+    public Component newest;
+
+    public ComponentKind(Type type)
+    {
+        (update, gui) = Component.StepsOf(type);
+        // Only then is every component that is a T exactly of this type.
+        isSealed = type.IsSealed;
+    }
 }

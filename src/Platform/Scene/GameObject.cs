@@ -11,6 +11,8 @@ public sealed class GameObject
     internal bool destroyed;
     internal bool isTemplate;
     internal bool keepAcrossLoads;
+    // Components of this object that wait for their start step.
+    internal int waitingStarts;
 
     /// <summary>Creates a root object in the running engine's loaded scene.</summary>
     public GameObject(string name) : this(Engine.RequireAmbient(), name, null) { }
@@ -31,13 +33,22 @@ public sealed class GameObject
 
     public bool activeSelf => active;
 
+    // Asked for every updated component, routine and waiting start in every frame, and the hierarchy changes a few
+    // times a round: kept until the engine says any object was shown, hidden, moved or destroyed.
+    int activeVersion = -1;
+    bool activeKept;
+
     public bool activeInHierarchy
     {
         get
         {
-            for (var t = transform; t != null; t = t.parent)
-                if (!t.gameObject.activeSelf || t.gameObject.destroyed) return false;
-            return true;
+            int version = Engine.hierarchyVersion;
+            if (activeVersion == version) return activeKept;
+            var parent = transform.parentField;
+            bool value = active && !destroyed && (parent == null || parent.gameObject.activeInHierarchy);
+            activeKept = value;
+            activeVersion = version;
+            return value;
         }
     }
 
@@ -50,8 +61,9 @@ public sealed class GameObject
     {
         if (active == value) return;
         active = value;
+        Engine.HierarchyChanged();
         // Only showing can let a waiting component start.
-        if (value) Engine.ActivationChanged();
+        if (value) Engine.MayHaveShown(this);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());

@@ -53,16 +53,18 @@ public sealed class Transform : Component
         if (parentField != null) parentField.childList.Remove(this);
         else engine.Roots.Remove(gameObject);
         parentField = null;
+        engine.HierarchyChanged();
         if (newParent != null) SetParentRaw(newParent);
         else if (!gameObject.isTemplate) engine.Roots.Add(gameObject);
         // Under an active parent, an object's waiting components may start (a new object's are new to the engine anyway).
-        engine.ActivationChanged();
+        engine.MayHaveShown(gameObject);
     }
 
     internal void SetParentRaw(Transform newParent)
     {
         parentField = newParent;
         newParent.childList.Add(this);
+        gameObject.Engine.HierarchyChanged();
     }
 
     public Vector3 localEulerAngles
@@ -76,9 +78,24 @@ public sealed class Transform : Component
     {
         get
         {
-            var m = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+            var m = LocalMatrix(localScale, localRotation, localPosition);
             return parentField == null ? m : m * parentField.localToWorldMatrix;
         }
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, written out: the rotation's rows scaled and the position as the last
+    /// row, which is what the two products of the three matrices come to, without them (asked for every moving
+    /// object in every frame).
+    /// </summary>
+    static Matrix4x4 LocalMatrix(Vector3 s, Quaternion q, Vector3 p)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(q);
+        m.X *= s.X;
+        m.Y *= s.Y;
+        m.Z *= s.Z;
+        m.Translation = p;
+        return m;
     }
 
     public Quaternion rotation

@@ -22,11 +22,22 @@ public sealed class RoutineRunner
 {
     readonly Engine engine;
     readonly List<Routine> running = new();
+    // The lengths of pause the game asks for are a handful of constants (scaled by the play speed): kept, up to a bound.
+    readonly Dictionary<float, WaitSeconds> pauses = new();
+    const int MaxKeptPauses = 64;
     bool inEndOfFramePhase;
 
     internal RoutineRunner(Engine engine) => this.engine = engine;
 
     public int Count => running.Count;
+
+    internal WaitSeconds Pause(float seconds)
+    {
+        if (pauses.TryGetValue(seconds, out var pause)) return pause;
+        pause = new WaitSeconds(seconds);
+        if (pauses.Count < MaxKeptPauses) pauses[seconds] = pause;
+        return pause;
+    }
 
     internal Routine Start(Component owner, IEnumerator body)
     {

@@ -15,5 +15,6 @@ public sealed class WaitEndOfFrame
 public static class Wait
 {
     public static readonly WaitEndOfFrame EndOfFrame = new();
-    public static WaitSeconds Seconds(float seconds) => new(seconds);
+    /// <summary>A pause of so many seconds; the running engine hands out one object per length, since a pause never changes.</summary>
+    public static WaitSeconds Seconds(float seconds) => Engine.Ambient?.Routines.Pause(seconds) ?? new WaitSeconds(seconds);
 }

@@ -20,5 +20,8 @@ public abstract class RelativeMotion : ITweenMotion
         if (share != 0f) AddShare(tween.Target, share);
     }
 
+    /// <summary>Back to no share added yet, for a motion used again.</summary>
+    private protected void Restart() => lastEased = 0f;
+
     protected abstract void AddShare(Transform target, float share);
 }

@@ -5,9 +5,22 @@ using DiceTable.Platform.Services;
 namespace DiceTable.Platform.Tweening;
 
 /// <summary>Turns the local rotation to Euler angles the shortest way (never more than half a turn).</summary>
-public sealed class RotateToMotion(Vector3 euler) : ITweenMotion
+public sealed class RotateToMotion : ITweenMotion, IPooledMotion
 {
+    Vector3 euler;
     Quaternion from, to;
+    readonly bool pooled;
+
+    public RotateToMotion(Vector3 euler) => Set(euler);
+
+    internal RotateToMotion() => pooled = true;
+
+    internal RotateToMotion Set(Vector3 euler)
+    {
+        this.euler = euler;
+        from = to = Quaternion.Identity;
+        return this;
+    }
 
     public void Begin(Tween tween, IRandom random)
     {
@@ -19,4 +32,6 @@ public sealed class RotateToMotion(Vector3 euler) : ITweenMotion
 
     public void Apply(Tween tween, float progress, float eased) =>
         tween.Target.localRotation = progress >= 1f ? to : Quaternion.Slerp(from, to, eased);
+
+    void IPooledMotion.ReturnTo(MotionPool pool) { if (pooled) pool.Put(this); }
 }

@@ -10,28 +10,52 @@ public static class TweenExtensions
     public static Tween Tween(this Transform t, ITweenMotion motion, float duration) =>
         t.gameObject.Engine.Tweens.Add(motion, t, duration);
 
-    public static Tween TweenLocalMoveX(this Transform t, float to, float duration) =>
-        t.Tween(new LocalMoveMotion(0, to), duration);
+    // The motions below come from the runner's pool and go back to it when their tween ends.
+    static TweenRunner Runner(Transform t) => t.gameObject.Engine.Tweens;
 
-    public static Tween TweenLocalMoveY(this Transform t, float to, float duration) =>
-        t.Tween(new LocalMoveMotion(1, to), duration);
+    public static Tween TweenLocalMoveX(this Transform t, float to, float duration)
+    {
+        var runner = Runner(t);
+        return runner.Add(runner.Motions.LocalMove(0, to), t, duration);
+    }
+
+    public static Tween TweenLocalMoveY(this Transform t, float to, float duration)
+    {
+        var runner = Runner(t);
+        return runner.Add(runner.Motions.LocalMove(1, to), t, duration);
+    }
 
     /// <summary>Turns to the Euler angles the shortest way (never more than half a turn).</summary>
-    public static Tween TweenRotateTo(this Transform t, Vector3 euler, float duration) =>
-        t.Tween(new RotateToMotion(euler), duration);
+    public static Tween TweenRotateTo(this Transform t, Vector3 euler, float duration)
+    {
+        var runner = Runner(t);
+        return runner.Add(runner.Motions.RotateTo(euler), t, duration);
+    }
 
     /// <summary>Adds a rotation about the local axes; several such tweens on one object add up.</summary>
-    public static Tween TweenRotateBy(this Transform t, Vector3 euler, float duration) =>
-        t.Tween(new RotateByMotion(euler), duration);
+    public static Tween TweenRotateBy(this Transform t, Vector3 euler, float duration)
+    {
+        var runner = Runner(t);
+        return runner.Add(runner.Motions.RotateBy(euler), t, duration);
+    }
 
     /// <summary>Moves by a world offset; several such tweens on one object add up.</summary>
-    public static Tween TweenMoveBy(this Transform t, Vector3 offset, float duration) =>
-        t.Tween(new MoveByMotion(offset), duration);
+    public static Tween TweenMoveBy(this Transform t, Vector3 offset, float duration)
+    {
+        var runner = Runner(t);
+        return runner.Add(runner.Motions.MoveBy(offset), t, duration);
+    }
 
-    public static Tween TweenScale(this Transform t, float to, float duration) =>
-        t.Tween(new ScaleMotion(new Vector3(to, to, to)), duration);
+    public static Tween TweenScale(this Transform t, float to, float duration)
+    {
+        var runner = Runner(t);
+        return runner.Add(runner.Motions.Scale(new Vector3(to, to, to)), t, duration);
+    }
 
     /// <summary>Shakes the local position and ends exactly where it started.</summary>
-    public static Tween TweenShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool snapping = false) =>
-        t.Tween(new ShakePositionMotion(strength, vibrato, randomness), duration).SetSnapping(snapping);
+    public static Tween TweenShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool snapping = false)
+    {
+        var runner = Runner(t);
+        return runner.Add(runner.Motions.Shake(strength, vibrato, randomness), t, duration).SetSnapping(snapping);
+    }
 }

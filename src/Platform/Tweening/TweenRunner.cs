@@ -11,10 +11,14 @@ public sealed class TweenRunner
     // Ended tweens, kept for the next ones: a round starts a few dozen, and each was garbage.
     readonly List<Tween> ended = new();
     readonly Stack<Tween> spare = new();
+    internal MotionPool Motions { get; } = new();
     long nextId;
     double? eventTime;
 
     internal TweenRunner(Engine engine) => this.engine = engine;
+
+    static readonly Comparison<Tween> byEnd = static (a, b) =>
+        a.EndTime != b.EndTime ? a.EndTime.CompareTo(b.EndTime) : a.id.CompareTo(b.id);
 
     public int Count => active.Count;
 
@@ -56,16 +60,21 @@ public sealed class TweenRunner
         for (int round = 0; round < 32; round++)
         {
             int count = active.Count;
+            bool anyEnded = false;
             for (int i = 0; i < count; i++)
             {
                 var t = active[i];
-                if (t.finished) continue;
-                if (!t.target.IsLive()) { t.finished = true; continue; }
-                if (TryApply(t, now)) completed.Add(t);
+                if (!t.finished)
+                {
+                    if (!t.target.IsLive()) t.finished = true;
+                    else if (TryApply(t, now)) completed.Add(t);
+                }
+                anyEnded |= t.finished;
             }
-            Compact();
+            // Most frames end no tween: the list is rewritten only when one has ended (or was killed).
+            if (anyEnded) Compact();
             if (completed.Count == 0) break;
-            completed.Sort(static (a, b) => a.EndTime != b.EndTime ? a.EndTime.CompareTo(b.EndTime) : a.id.CompareTo(b.id));
+            if (completed.Count > 1) completed.Sort(byEnd);
             for (int i = 0; i < completed.Count; i++)
             {
                 var t = completed[i];
@@ -80,6 +89,7 @@ public sealed class TweenRunner
         // Only now, with every completion of the frame run, may an ended tween serve again.
         foreach (var t in ended)
         {
+            if (t.motion is IPooledMotion pooled) pooled.ReturnTo(Motions);
             t.Release();
             spare.Push(t);
         }
@@ -133,8 +143,13 @@ public sealed class TweenRunner
         get
         {
             double next = double.PositiveInfinity;
-            foreach (var t in active)
-                if (!t.finished) next = Math.Min(next, t.begun ? t.EndTime : t.startTime + t.delay);
+            for (int i = 0; i < active.Count; i++)
+            {
+                var t = active[i];
+                if (t.finished) continue;
+                double at = t.begun ? t.EndTime : t.startTime + t.delay;
+                if (at < next) next = at;
+            }
             return next;
         }
     }

@@ -218,6 +218,8 @@ public class RoundHistoryTests
         {
             var bytes = writer.Line(round);
             Assert.Equal(line, Encoding.UTF8.GetString(bytes));
+            // The journal rendered in the same pass as the line.
+            Assert.Equal(new CommitJournal { nonce = 42, money = 7400, history = line }.ToJson(), Encoding.UTF8.GetString(writer.JournalText));
             var journal = Encoding.UTF8.GetString(writer.Journal(42, 7400, bytes));
             Assert.Equal(new CommitJournal { nonce = 42, money = 7400, history = line }.ToJson(), journal);
             Assert.StartsWith("{\"nonce\":42,\"money\":7400,\"history\":\"{\\u0022nonce\\u0022:42,", journal);
@@ -229,6 +231,27 @@ public class RoundHistoryTests
         {
             round.time = time;
             Assert.Contains($"\"time\":\"{time.ToString(HistoryLine.TimeFormat, System.Globalization.CultureInfo.InvariantCulture)}\"", round.ToJson());
+        }
+    }
+
+    [Theory]
+    [InlineData("", "", "")]
+    [InlineData("0123456789abcdef", "ABCDEF", "\t\u0001\u007f'&`")]
+    [InlineData("😀 surrogate pair", "x\"y", "Lắc 7")]
+    public void A_line_rendered_with_its_journal_is_what_the_JSON_writer_makes_of_any_values(string hash, string seed, string clientSeed)
+    {
+        var writer = new CommitWriter();
+        foreach (var (numbers, list) in new[] { (long.MaxValue, new[] { 0 }), (long.MinValue, new[] { int.MinValue, -1, int.MaxValue }), (0L, Array.Empty<int>()) })
+        {
+            var round = new HistoryLine
+            {
+                nonce = numbers, time = new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc), hash = hash, seed = seed, clientSeed = clientSeed,
+                bets = list, amounts = list, balanceBefore = (int)(numbers >> 32), faces = list, rescuePasses = list.Length, finalFaces = list,
+                staked = numbers, paid = -numbers - 1, balanceAfter = int.MinValue,
+            };
+            string line = round.ToJson();
+            Assert.Equal(line, Encoding.UTF8.GetString(writer.Render(round.Fields, 9)));
+            Assert.Equal(new CommitJournal { nonce = numbers, money = 9, history = line }.ToJson(), Encoding.UTF8.GetString(writer.JournalText));
         }
     }
 

@@ -64,4 +64,41 @@ public class RoundStreamTests
         Assert.Equal(0, rich.RescuePasses);
         Assert.Equal(rich.Faces, rich.FinalFaces);
     }
+
+    [Fact]
+    public void A_renewed_round_is_the_round_its_new_seed_gives_from_the_first_word_with_its_own_hash_and_seed_texts()
+    {
+        var seeds = new Platform.Services.SeededSeedSource(5);
+        var round = FairRound.Draw(seeds, "player1", 1);
+        string firstHash = round.Hash, firstSeed = round.Seed;
+        // Past the first block, so a stale block or message would show.
+        for (int i = 0; i < 11; i++) round.Stream.NextWord();
+        Assert.Same(round, round.Renew(seeds, "other seed ắ", 2));
+        var fresh = new RoundStream(round.ServerSeed, "other seed ắ", 2);
+        for (int i = 0; i < 20; i++) Assert.Equal(fresh.NextWord(), round.Stream.NextWord());
+        Assert.NotEqual(firstSeed, round.Seed);
+        Assert.Equal(Convert.ToHexStringLower(round.ServerSeed), round.Seed);
+        Assert.Equal(FairRound.HashOf(round.ServerSeed.ToArray()), round.Hash);
+        Assert.NotEqual(firstHash, round.Hash);
+        Assert.Equal((2L, "other seed ắ"), (round.Nonce, round.ClientSeed));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(32)]
+    [InlineData(64)]
+    [InlineData(65)]
+    [InlineData(200)]
+    public void The_blocks_are_the_system_HMAC_SHA256_for_a_key_of_any_length(int keyLength)
+    {
+        var key = Enumerable.Range(0, keyLength).Select(i => (byte)(i * 7 + 1)).ToArray();
+        var stream = new RoundStream(key, "Lắc", -3);
+        for (int block = 0; block < 3; block++)
+        {
+            var mac = System.Security.Cryptography.HMACSHA256.HashData(key, System.Text.Encoding.UTF8.GetBytes($"Lắc:-3:{block}"));
+            for (int word = 0; word < 8; word++)
+                Assert.Equal(System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(mac.AsSpan(4 * word)), stream.NextWord());
+        }
+    }
 }

@@ -144,3 +144,44 @@ public class ResultPanelPlacementTests
         }
     }
 }
+
+/// <summary>Round after round on the win panel, with no interstitial in the way.</summary>
+public class RoundsInARowTests() : TableFixture(s => s.ads.manager.hasInterstitial = false)
+{
+    [Fact]
+    public void Rounds_in_a_row_count_and_sum_up_right_when_their_sums_repeat_change_or_change_language()
+    {
+        var paidLabel = gm.pnlWin.transform.Find(ResultPanels.PaidName).gameObject.GetComponent<Text>();
+        string PaidText(string paid) => GameTexts.Format(GameTexts.Of(game.Host.Engine), ResultPanels.PaidKey, paid);
+        (int[] faces, string paid, string counted)[] rounds =
+        [
+            (new[] { 3, 3, 0 }, "$4.000", "+3.000"), (new[] { 3, 3, 0 }, "$4.000", "+3.000"),
+            (new[] { 3, 0, 1 }, "$2.000", "+1.000"), (new[] { 3, 0, 1 }, "$2.000", "+1.000"),
+        ];
+        for (int round = 0; round < rounds.Length; round++)
+        {
+            string before = paidLabel.text;
+            // The last round repeats the sums of the one before in another language: the label must follow it.
+            if (round == rounds.Length - 1)
+            {
+                ((GameTexts)game.Host.Engine.Texts).Use("en");
+                Assert.NotEqual(before, paidLabel.text);
+            }
+            Bet(3);
+            Settle(rounds[round].faces);
+            Assert.Equal(PaidText(rounds[round].paid), paidLabel.text);
+            var seen = new List<string>();
+            for (int frame = 0; frame < 90; frame++)
+            {
+                game.Host.Step();
+                if (gm.txtMoneyWin.text != "" && (seen.Count == 0 || seen[^1] != gm.txtMoneyWin.text)) seen.Add(gm.txtMoneyWin.text);
+            }
+            Assert.Equal(5, seen.Count);
+            Assert.Equal(rounds[round].counted, seen[^1]);
+            gm.movePopup(0);
+            game.Host.RunSeconds(0.6);
+            gm.onClickRandomDice();
+            Drawn();
+        }
+    }
+}
