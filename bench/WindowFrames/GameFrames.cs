@@ -8,6 +8,7 @@ using DiceTable.Game.Table;
 using DiceTable.Platform;
 using DiceTable.Platform.Hosting;
 using DiceTable.Platform.Services;
+using DiceTable.Platform.Storage;
 
 namespace DiceTable.Bench;
 
@@ -36,7 +37,9 @@ static class GameFrames
             RaylibTrace.RouteTo(sink);
             using var window = GameWindow.Open(new WindowPlacement(), settings.window.msaa, vsync: false, "DiceTable");
             using var audio = RaylibAudio.Open(log);
-            using var engine = DesktopApp.CreateEngine(session, audio);
+            // The window's saves, as the game makes them: from their own thread.
+            using var writes = new WriteBehind(log);
+            using var engine = DesktopApp.CreateEngine(session, audio, writes: writes);
             string fontPath = GameFont.ChoosePath(settings.font, log);
             var art = new GameArtwork(ArtFont.FromFile(fontPath), drawAhead: true);
             var problem = DesktopApp.LoadFirstScene(session, engine, art);
@@ -77,9 +80,14 @@ static class GameFrames
             });
             for (int i = 0; i < warmup; i++) Frame(driver);
             int settled = table.SettlementCount;
+            writes.Flush();
+            long process0 = GC.GetTotalAllocatedBytes(precise: true);
             var round = FrameProbe.Start();
             for (int i = 0; i < frames; i++) Frame(driver);
             var figures = round.Stop(frames);
+            // Every thread: the main thread's figure leaves out what the saves' thread allocates for them.
+            writes.Flush();
+            long processBytes = GC.GetTotalAllocatedBytes(precise: true) - process0;
             int rounds = table.SettlementCount - settled;
             if (types)
             {
@@ -96,7 +104,7 @@ static class GameFrames
                 Console.SetOut(stdout);
             }
             Console.WriteLine(figures.ToJson("game", $"Main during rounds of 3 chips ({rounds} rounds settled)"));
-            Console.WriteLine($"{{\"who\":\"game-rounds\",\"rounds\":{rounds},\"bytesPerRound\":{(rounds == 0 ? 0 : figures.bytes / (double)rounds):0}}}");
+            Console.WriteLine($"{{\"who\":\"game-rounds\",\"rounds\":{rounds},\"bytesPerRound\":{(rounds == 0 ? 0 : figures.bytes / (double)rounds):0},\"processBytesPerRound\":{(rounds == 0 ? 0 : processBytes / (double)rounds):0}}}");
             engine.Quit();
         }
         finally

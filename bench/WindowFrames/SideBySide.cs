@@ -57,7 +57,8 @@ static class SideBySide
             var idle = g["game-idle"]; var round = g["game"]; var per = g["game-rounds"];
             Console.WriteLine($"  idle table {idle.GetProperty("bytesPerFrame").GetDouble().ToString("0.0", C)} B/frame" +
                               $" (gen0 {idle.GetProperty("gen0")}, gen2 {idle.GetProperty("gen2")} over {idle.GetProperty("frames")} frames);" +
-                              $" rounds {round.GetProperty("bytesPerFrame").GetDouble().ToString("0.0", C)} B/frame, {per.GetProperty("bytesPerRound")} B per round of 3 chips (goals: idle 0 B, a round at most 4 KB)" +
+                              $" rounds {round.GetProperty("bytesPerFrame").GetDouble().ToString("0.0", C)} B/frame, {per.GetProperty("bytesPerRound")} B per round of 3 chips (goals: idle 0 B, a round at most 4 KB)," +
+                              $" {per.GetProperty("processBytesPerRound")} B with the saves' thread" +
                               $" ({per.GetProperty("rounds")} rounds; gen0 {round.GetProperty("gen0")}, gen1 {round.GetProperty("gen1")}, gen2 {round.GetProperty("gen2")} over {round.GetProperty("frames")} frames)");
         }
         Console.WriteLine();

@@ -114,9 +114,10 @@ internal static class DesktopApp
     }
 
     /// <summary>Makes the engine with the desktop's services.</summary>
-    public static Engine CreateEngine(SessionSetup s, IAudioBackend audio, IDisplayMode display = null)
+    /// <param name="writes">The window's writer thread for the data folder; without one every save is done before its call returns.</param>
+    public static Engine CreateEngine(SessionSetup s, IAudioBackend audio, IDisplayMode display = null, WriteBehind writes = null)
     {
-        var prefs = new FilePreferences(s.DataFolder, s.Log);
+        var prefs = new FilePreferences(s.DataFolder, s.Log, writes: writes);
         var journal = new FileDocumentStore(prefs, s.Log, RoundBook.JournalName, "history");
         var engine = new Engine(new EngineServices
         {

@@ -2,6 +2,7 @@ using DiceTable.Game.Art;
 using DiceTable.Game.Player;
 using DiceTable.Game.Scenes;
 using DiceTable.Platform;
+using DiceTable.Platform.Storage;
 
 namespace DiceTable.Desktop;
 
@@ -11,6 +12,8 @@ internal sealed class WindowedRun : IScriptShell
     private const int Fps = 60;
     private const int WarmFrames = 30;
     private const int WindowIconSize = 64;
+    /// <summary>Two seconds in: the art every scene shows has been drawn on the workers and the start-up's garbage is freed.</summary>
+    private const int TrimFrame = 120;
 
     private GameWindow window;
     private SceneRenderer renderer;
@@ -52,6 +55,9 @@ internal sealed class WindowedRun : IScriptShell
 
     private int Execute(SessionSetup s)
     {
+        // Saves are put on the disk from a thread of their own, in order, so that no frame waits for a flush; every
+        // one asked for is on the disk before the run ends (and before the data folder's lock is let go).
+        using var writes = new WriteBehind(s.Log);
         var placement = WindowPlacement.Load(s.DataFolder, s.Log) ?? new WindowPlacement
         {
             Width = s.Settings.window.width,
@@ -71,7 +77,7 @@ internal sealed class WindowedRun : IScriptShell
         var glyphs = fontPath.ContinueWith(t => GameFont.PrepareGlyphs(t.Result, GameTexts(s)), TaskScheduler.Default);
         // The engine is made before the window opens; its display service finds the window when first asked.
         var display = new WindowDisplayMode(() => window);
-        var game = fontPath.ContinueWith(t => StartGame(s, t.Result, display), TaskScheduler.Default);
+        var game = fontPath.ContinueWith(t => StartGame(s, t.Result, display, writes), TaskScheduler.Default);
         try
         {
             window = GameWindow.Open(placement, s.Settings.window.msaa, s.Settings.window.vsync, "DiceTable");
@@ -147,6 +153,7 @@ internal sealed class WindowedRun : IScriptShell
                     s.Log.Info($"first frame {(DateTime.Now - s.ProcessStart).TotalMilliseconds:0} ms after the process started");
                     art.DrawAllAhead(s.Settings.denominations);
                 }
+                if (pacer.Frames == TrimFrame) NativeHeap.GiveBackFreePagesSoon();
                 if (pacer.Frames == WarmFrames) allocatedWarm = GC.GetAllocatedBytesForCurrentThread();
                 // The frame in which a script ended is finished (and its screenshots written) before quitting.
                 if (code is int done) { exit = done; break; }
@@ -173,13 +180,13 @@ internal sealed class WindowedRun : IScriptShell
     private sealed record StartedGame(RaylibAudio Audio, Engine Engine, GameArtwork Art, string Problem, DiceTable.Platform.Rendering.Sprite Icon);
 
     /// <summary>The sound device, the engine with the game installed and its first scene loaded, and the window's icon.</summary>
-    private static StartedGame StartGame(SessionSetup s, string fontPath, WindowDisplayMode display)
+    private static StartedGame StartGame(SessionSetup s, string fontPath, WindowDisplayMode display, WriteBehind writes)
     {
         var audio = RaylibAudio.Open(s.Log);
         Engine engine = null;
         try
         {
-            engine = DesktopApp.CreateEngine(s, audio, display);
+            engine = DesktopApp.CreateEngine(s, audio, display, writes);
             var art = new GameArtwork(ArtFont.FromFile(fontPath), drawAhead: true);
             string problem = DesktopApp.LoadFirstScene(s, engine, art);
             // No saves on the way to the first frame: an empty store's start values follow a few frames later.

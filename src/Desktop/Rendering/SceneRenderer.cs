@@ -20,6 +20,7 @@ internal sealed class SceneRenderer : IFramePresenter, IDisposable
     private readonly TextureCache textures = new();
     private readonly WorldPass world;
     private readonly UiPass ui;
+    private int frames;
 
     public SceneRenderer(GameWindow window, GameFont font)
     {
@@ -62,12 +63,13 @@ internal sealed class SceneRenderer : IFramePresenter, IDisposable
         window.EndDesignFrame();
     }
 
-    /// <summary>Between frames: lets go of textures the scene no longer draws.</summary>
+    /// <summary>Between frames: lets go of textures the scene no longer draws; readies the rest of the 3D pass after the first.</summary>
     public void EndFrame()
     {
         // The batch may still point at a texture; flush before any is unloaded.
         Rlgl.DrawRenderBatchActive();
         textures.EndFrame();
+        if (++frames == 1) world.WarmSceneShapes();
     }
 
     public void Dispose()

@@ -120,6 +120,19 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
+    /// <summary>
+    /// Builds a frustum and a tiled cube of its own: the scene's are built on its first frame, and the first of each
+    /// kind cost that frame 5 ms (the code for their caches), the next ones next to nothing. Needs no drawing; the
+    /// first frame of a start scene without 3D does not wait for it.
+    /// </summary>
+    public void WarmSceneShapes()
+    {
+        meshes.Frustum(0.5f, 0.5f, 3);
+        meshes.Cube(WarmTiles);
+    }
+
+    private static readonly Vector4[] WarmTiles = { new(0, 0, 1, 1), new(0, 0, 1, 1), new(0, 0, 1, 1), new(0, 0, 1, 1), new(0, 0, 1, 1), new(0, 0, 0.5f, 0.5f) };
+
     private void EnsureMaterial()
     {
         if (materialMade) return;

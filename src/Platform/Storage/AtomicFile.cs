@@ -15,6 +15,8 @@ public sealed class AtomicFile
 {
     const string TempSuffix = ".tmp";
     readonly IStoreFiles files;
+    // Per file written: its folder, and a temporary name of its own, free again once a write renamed or discarded it.
+    readonly Dictionary<string, (string folder, string temp)> names = new(StringComparer.Ordinal);
 
     public AtomicFile(IStoreFiles files = null) => this.files = files ?? OsStoreFiles.Instance;
 
@@ -29,8 +31,8 @@ public sealed class AtomicFile
         if (bytes.Length > DataFile.MaxBytes)
             throw new IOException($"could not write {path}: {DataFile.TooLarge(bytes.Length, DataFile.MaxBytes)} for the game to read it back");
         string target = Target(path);
-        string folder = Path.GetDirectoryName(target);
-        var file = CreateTemporary(target, out string temp);
+        var (folder, temp) = NamesOf(target);
+        var file = CreateTemporary(target, ref temp);
         // The steps run in line, not as callbacks: a save happens every round, and its closures were garbage.
         var step = StoreStep.Write;
         try
@@ -66,6 +68,8 @@ public sealed class AtomicFile
     /// <summary>Where a write of <paramref name="path"/> lands: the final target of a link to a regular file, else the path itself.</summary>
     public static string Target(string path)
     {
+        // Nearly every save meets a plain file: one lstat says so without building the link's objects.
+        if (UnixFiles.Supported && UnixFiles.TryStat(path, followLinks: false, out var status, out _) && status.Kind != FileKind.Link) return path;
         try
         {
             return DataFile.IsLinkToRegularFile(path, out var target) ? target : path;
@@ -115,19 +119,32 @@ public sealed class AtomicFile
         return middle.Length > 0 && middle.IndexOf('.') < 0;
     }
 
-    Stream CreateTemporary(string target, out string temp)
+    (string folder, string temp) NamesOf(string target)
+    {
+        lock (names)
+        {
+            if (!names.TryGetValue(target, out var known)) names[target] = known = (Path.GetDirectoryName(target), TemporaryName(target));
+            return known;
+        }
+    }
+
+    Stream CreateTemporary(string target, ref string temp)
     {
         for (int attempt = 0; ; attempt++)
         {
-            temp = TemporaryName(target);
             try
             {
                 return files.CreateNew(temp);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // A name taken by chance is tried again; anything else is the disk refusing.
-                if (attempt < 3 && Taken(temp)) continue;
+                // A name taken by chance (or by someone) is given up for a new one; anything else is the disk refusing.
+                if (attempt < 3 && Taken(temp))
+                {
+                    temp = TemporaryName(target);
+                    lock (names) names[target] = (names[target].folder, temp);
+                    continue;
+                }
                 throw new StoreWriteException(StoreStep.Create, target, e);
             }
         }

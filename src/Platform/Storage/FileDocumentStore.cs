@@ -19,9 +19,10 @@ public class FileDocumentStore : IDocumentStore
     readonly string folder;
     bool failing;
     string unwritten;
+    volatile string failedProblem;
 
     /// <summary>Why the last write failed, or null when it reached the disk.</summary>
-    internal string FailedProblem { get; private set; }
+    internal string FailedProblem => failedProblem;
 
     public string FilePath { get; }
 
@@ -56,6 +57,7 @@ public class FileDocumentStore : IDocumentStore
     {
         text = null;
         problem = null;
+        store?.WaitForWrites();
         var read = DataFile.Read(FilePath, out text, out problem, maxBytes);
         if (read != DataFileRead.Refused) return read == DataFileRead.Ok;
         // A pipe, a device, a dangling link or an oversized file stays as it is, out of the next write's way.
@@ -68,29 +70,50 @@ public class FileDocumentStore : IDocumentStore
     public bool Write(ReadOnlySpan<byte> utf8)
     {
         if (store == null) throw new InvalidOperationException($"{fileName} was opened to be read only");
+        if (store.Writes is { } writes)
+        {
+            writes.Add(WriteBehind.Kind.Document, this, utf8);
+            // Written later: only a failure already known can be told now.
+            return failedProblem == null;
+        }
+        return WriteNow(utf8);
+    }
+
+    internal bool WriteNow(ReadOnlySpan<byte> utf8)
+    {
         try
         {
             if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
             store.WriteAtomically(FilePath, utf8);
             if (failing) log.Info($"{what}: writing {fileName} works again");
             failing = false;
-            FailedProblem = null;
+            failedProblem = null;
             unwritten = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // What the game holds stays in effect for this run; the next write (or the one at exit) tries again.
-            FailedProblem = e.Message.StartsWith("could not write ", StringComparison.Ordinal) ? e.Message : $"could not write {FilePath}: {e.Message}";
-            if (!failing) log.Error($"{what}: {FailedProblem}");
+            failedProblem = e.Message.StartsWith("could not write ", StringComparison.Ordinal) ? e.Message : $"could not write {FilePath}: {e.Message}";
+            if (!failing) log.Error($"{what}: {failedProblem}");
             failing = true;
-            // Kept as text only when a write fails, for the retry.
-            unwritten = Encoding.UTF8.GetString(utf8);
+            // Kept as text only when a write fails, for the retry; the write-behind line keeps its own copy.
+            if (store.Writes == null) unwritten = Encoding.UTF8.GetString(utf8);
             return false;
         }
     }
 
     public bool Delete()
+    {
+        if (store?.Writes is { } writes)
+        {
+            writes.Add(WriteBehind.Kind.DeleteDocument, this);
+            return true;
+        }
+        return DeleteNow();
+    }
+
+    internal bool DeleteNow()
     {
         try
         {
@@ -98,7 +121,7 @@ public class FileDocumentStore : IDocumentStore
             unwritten = null;
             if (!File.Exists(FilePath)) return true;
             File.Delete(FilePath);
-            OsStoreFiles.Instance.FlushFolder(Path.GetDirectoryName(FilePath)!);
+            OsStoreFiles.Instance.FlushFolder(folder ?? Path.GetDirectoryName(FilePath)!);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -116,6 +139,7 @@ public class FileDocumentStore : IDocumentStore
 
     public string KeepAside()
     {
+        store?.WaitForWrites();
         if (!AtomicFile.Taken(FilePath)) return null;
         var aside = store.SetAside(FilePath);
         return aside != null ? Path.GetFileName(aside) : null;

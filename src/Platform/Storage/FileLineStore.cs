@@ -14,9 +14,12 @@ public sealed class FileLineStore : ILineStore
     readonly Log log;
     readonly FileDocumentStore current, previous;
     readonly string what;
-    bool failing;
+    // Whether the last append or rotation failed; set by whichever thread writes.
+    volatile bool failing;
 
     public string FilePath => current.FilePath;
+    string folderOfFile;
+    string Folder => folderOfFile ??= Path.GetDirectoryName(FilePath)!;
     public string PreviousPath => previous.FilePath;
 
     public FileLineStore(FilePreferences store, Log log, string fileName, string previousName, string what, int maxBytes)
@@ -65,7 +68,17 @@ public sealed class FileLineStore : ILineStore
 
     bool AppendWhole(ReadOnlySpan<byte> bytes)
     {
-        string folder = Path.GetDirectoryName(FilePath)!;
+        if (store?.Writes is { } writes)
+        {
+            writes.Add(WriteBehind.Kind.AppendLine, this, bytes);
+            return !failing;
+        }
+        return AppendNow(bytes);
+    }
+
+    internal bool AppendNow(ReadOnlySpan<byte> bytes)
+    {
+        string folder = Folder;
         if (outOfRoom || FreeBytes(folder) < MinFreeBytes)
         {
             // Left out on purpose, told once: a nearly full disk keeps its room for the balance.
@@ -75,14 +88,14 @@ public sealed class FileLineStore : ILineStore
         }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
             bool created = !File.Exists(FilePath);
             using (var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0))
             {
                 file.Write(bytes);
                 file.Flush(flushToDisk: true);
             }
-            if (created) OsStoreFiles.Instance.FlushFolder(Path.GetDirectoryName(FilePath)!);
+            if (created) OsStoreFiles.Instance.FlushFolder(folder);
             return Worked();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -97,10 +110,23 @@ public sealed class FileLineStore : ILineStore
     {
         if (store == null || fileName != Path.GetFileName(fileName)) return null;
         var file = new FileDocumentStore(store, log, fileName, what);
-        return file.Write(text) ? file.FilePath : null;
+        bool written = file.Write(text);
+        // The caller hands the player the path: the file must be there.
+        store.WaitForWrites();
+        return written && file.FailedProblem == null ? file.FilePath : null;
     }
 
     public bool Rotate()
+    {
+        if (store?.Writes is { } writes)
+        {
+            writes.Add(WriteBehind.Kind.RotateLines, this);
+            return !failing;
+        }
+        return RotateNow();
+    }
+
+    internal bool RotateNow()
     {
         try
         {

@@ -11,6 +11,8 @@ namespace DiceTable.Platform.Storage;
 /// two always parses. A damaged file is recovered from the good copy, or set aside, never deleted; a key of the
 /// wrong type is dropped alone. A write that fails keeps the values in memory, is told once for each kind of
 /// failure, and is tried again at the next write (or <see cref="RetryFailedSave"/>) until one succeeds.
+/// With a <see cref="WriteBehind"/> the store and the files beside it are written from its thread, in the order
+/// asked for; a read of one of them waits for the writes before it.
 /// </summary>
 public sealed class FilePreferences : IPreferences
 {
@@ -27,8 +29,17 @@ public sealed class FilePreferences : IPreferences
     readonly HashSet<string> toldFailures = new(StringComparer.Ordinal);
     readonly HashSet<string> toldBackupFailures = new(StringComparer.Ordinal);
     readonly List<FileDocumentStore> companions = new();
-    string lastGood;
-    string ownProblem;
+    readonly WriteBehind writes;
+    // The file's content, rendered here and kept from save to save; the last content on the disk, for the good copy.
+    readonly System.Buffers.ArrayBufferWriter<byte> serialized = new(256);
+    Utf8JsonWriter json;
+    string[] sortedKeys = Array.Empty<string>();
+    bool keysChanged = true;
+    byte[] lastGood = new byte[256];
+    int lastGoodLength = -1;
+    bool saveAsked;
+    // Set by whichever thread writes; read by the frame's notice.
+    volatile string ownProblem;
 
     public string FilePath => Path.Combine(folder, FileName);
     public string BackupPath => Path.Combine(folder, BackupName);
@@ -44,6 +55,7 @@ public sealed class FilePreferences : IPreferences
         get
         {
             // Asked every frame by the notice: a plain loop, no allocation.
+            if (writes?.Fault is { } fault) return fault;
             if (ownProblem != null) return ownProblem;
             foreach (var c in companions)
                 if (c.FailedProblem != null) return c.FailedProblem;
@@ -51,13 +63,21 @@ public sealed class FilePreferences : IPreferences
         }
     }
 
-    public FilePreferences(string folder, Log log, IStoreFiles files = null)
+    /// <param name="writes">The thread that puts the writes on the disk; they are written before each call returns when null.</param>
+    public FilePreferences(string folder, Log log, IStoreFiles files = null, WriteBehind writes = null)
     {
         this.folder = folder;
         this.log = log;
         atomic = new AtomicFile(files);
         Load();
+        this.writes = writes;
     }
+
+    /// <summary>The thread the writes go through, or null when each is written before its call returns.</summary>
+    public WriteBehind Writes => writes;
+
+    /// <summary>Waits for the writes asked for so far (none when they are synchronous): a read must see them.</summary>
+    public void WaitForWrites() => writes?.Drain();
 
     public int GetInt(string key) => key != null && values.TryGetValue(key, out var v) ? v : 0;
     public bool HasKey(string key) => key != null && values.ContainsKey(key);
@@ -66,7 +86,11 @@ public sealed class FilePreferences : IPreferences
     public void SetInt(string key, int value)
     {
         if (key == null) throw new ArgumentNullException(nameof(key));
-        if (ownProblem == null && values.TryGetValue(key, out var old) && old == value && File.Exists(FilePath)) return;
+        if (values.TryGetValue(key, out var old))
+        {
+            if (ownProblem == null && old == value && (saveAsked && writes != null || File.Exists(FilePath))) return;
+        }
+        else keysChanged = true;
         values[key] = value;
         Save();
     }
@@ -74,12 +98,18 @@ public sealed class FilePreferences : IPreferences
     public void DeleteAll()
     {
         values.Clear();
+        keysChanged = true;
         Save();
     }
 
     /// <summary>Writes again what the last failed write could not; true when the disk now holds the values.</summary>
     public bool RetryFailedSave()
     {
+        if (writes != null)
+        {
+            writes.Flush();
+            return !LastSaveFailed;
+        }
         if (ownProblem != null) Save();
         foreach (var c in companions) c.RetryFailedWrite();
         return !LastSaveFailed;
@@ -156,6 +186,7 @@ public sealed class FilePreferences : IPreferences
     void Adopt(Dictionary<string, int> loaded, List<(string key, string raw)> dropped, string source)
     {
         foreach (var (k, v) in loaded) values[k] = v;
+        keysChanged = true;
         if (dropped.Count > 0)
         {
             Dictionary<string, int> copy = null;
@@ -171,7 +202,7 @@ public sealed class FilePreferences : IPreferences
                 else log.Warning($"{what}; the key is dropped and every other key is kept");
             }
         }
-        lastGood = Serialize();
+        KeepAsLastGood(Serialize());
     }
 
     enum ReadResult { Ok, Missing, Damaged }
@@ -235,33 +266,59 @@ public sealed class FilePreferences : IPreferences
         return aside;
     }
 
-    /// <summary>Compact, keys in order and unescaped where JSON allows: never longer than what was read.</summary>
-    string Serialize()
+    /// <summary>
+    /// Compact, keys in order and unescaped where JSON allows: never longer than what was read. Rendered into a
+    /// buffer kept from save to save, valid until the next call.
+    /// </summary>
+    ReadOnlySpan<byte> Serialize()
     {
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>(64 + values.Count * 24);
-        using (var json = new Utf8JsonWriter(buffer, compact))
+        if (keysChanged)
         {
-            json.WriteStartObject();
-            foreach (var key in values.Keys.OrderBy(k => k, StringComparer.Ordinal)) json.WriteNumber(key, values[key]);
-            json.WriteEndObject();
+            sortedKeys = values.Keys.OrderBy(k => k, StringComparer.Ordinal).ToArray();
+            keysChanged = false;
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";
+        serialized.ResetWrittenCount();
+        if (json == null) json = new Utf8JsonWriter(serialized, compact);
+        else json.Reset(serialized);
+        json.WriteStartObject();
+        foreach (var key in sortedKeys) json.WriteNumber(key, values[key]);
+        json.WriteEndObject();
+        json.Flush();
+        serialized.GetSpan(1)[0] = (byte)'\n';
+        serialized.Advance(1);
+        return serialized.WrittenSpan;
+    }
+
+    void KeepAsLastGood(ReadOnlySpan<byte> text)
+    {
+        if (lastGood.Length < text.Length) lastGood = new byte[Math.Max(text.Length, lastGood.Length * 2)];
+        text.CopyTo(lastGood);
+        lastGoodLength = text.Length;
     }
 
     void Save()
     {
+        saveAsked = true;
         var text = Serialize();
+        if (writes != null) writes.Add(WriteBehind.Kind.Preferences, this, text);
+        else SaveNow(text);
+    }
+
+    /// <summary>The good copy refreshed, then the file replaced by <paramref name="text"/>; false when the disk refused it.</summary>
+    internal bool SaveNow(ReadOnlySpan<byte> text)
+    {
         try
         {
-            Directory.CreateDirectory(folder);
-            if (lastGood != null) KeepGoodCopy(lastGood);
+            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+            if (lastGoodLength >= 0) KeepGoodCopy(lastGood.AsSpan(0, lastGoodLength));
             ClearTheWay(FilePath);
             atomic.Write(FilePath, text);
-            lastGood = text;
+            KeepAsLastGood(text);
             WriteCount++;
             if (ownProblem != null) log.Info("preferences: saving works again");
             ownProblem = null;
             toldFailures.Clear();
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -269,13 +326,14 @@ public sealed class FilePreferences : IPreferences
             ownProblem = e is StoreWriteException || e.Message.StartsWith("could not write ", StringComparison.Ordinal) ? e.Message : $"could not write {FilePath}: {e.Message}";
             if (toldFailures.Add(KindOf(e)))
                 log.Error($"preferences: {ownProblem}; the values are kept in memory and written at the next save");
+            return false;
         }
     }
 
     static string KindOf(Exception e) => e is StoreWriteException w ? w.Kind : $"{e.GetType().Name} {e.HResult}";
 
     /// <summary>The good copy only helps; failing to refresh it must never keep the balance itself from the disk.</summary>
-    void KeepGoodCopy(string text)
+    void KeepGoodCopy(ReadOnlySpan<byte> text)
     {
         try
         {
