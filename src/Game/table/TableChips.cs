@@ -87,7 +87,7 @@ public sealed class TableChips
                     continue;
                 }
                 AsNew(chip, denomination, pile);
-                // A flight cut short (the table left mid-flight) leaves its drawing layer switched on.
+                // A chip taken back mid-flight never landed: its drawing layer is still switched on.
                 if (flights.TryGetValue(chip, out var flight) && flight.layer != null) flight.layer.applies = false;
                 return chip;
             }
@@ -160,7 +160,7 @@ public sealed class TableChips
         t.localRotation = from.localRotation;
         t.localScale = from.localScale;
         chip.SetActive(denomination.activeSelf);
-        // A flight cut short leaves its tap switch behind.
+        // A chip taken back mid-flight leaves its tap switch behind.
         var face = chip.GetComponent<Image>();
         var faceFrom = denomination.GetComponent<Image>();
         if (face != null && faceFrom != null) face.raycastTarget = faceFrom.raycastTarget;
