@@ -25,13 +25,12 @@ public static class Money
         return new string(buffer[..Write(money, symbol, buffer)]);
     }
 
-    /// <summary>Writes the amount into a label; a new string only when the text changes (a count-up step that adds nothing keeps it).</summary>
+    /// <summary>Writes the amount into a label; its string is made only when someone reads the label.</summary>
     public static void Show(Text label, long money, string symbol)
     {
         int room = MaxLength(symbol);
         Span<char> buffer = room <= 256 ? stackalloc char[room] : new char[room];
-        var text = buffer[..Write(money, symbol, buffer)];
-        if (!text.SequenceEqual(label.text)) label.text = new string(text);
+        label.SetText(buffer[..Write(money, symbol, buffer)]);
     }
 
     /// <summary>Writes the text into <paramref name="destination"/> (at least <see cref="MaxLength"/> long); returns its length.</summary>

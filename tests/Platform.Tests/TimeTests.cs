@@ -131,6 +131,36 @@ public class RoutineTests : HostTest
         host.RunSeconds(0.15);
         Assert.Equal(3, r.journal.Count(j => j.StartsWith("done")));
     }
+
+    [Fact]
+    public void A_kept_routine_is_taken_again_only_once_it_has_ended_and_left_the_runner()
+    {
+        var r = engine.CreateObject("r").AddComponent<Runner>();
+        host.Step();
+        var kept = r.StartRoutine(r.Chain(2, 0.1f), reuse: null);
+        // Still running: the next start gets its own routine, and the first runs on untouched.
+        var second = r.StartRoutine(r.Chain(1, 0.1f), kept);
+        Assert.NotSame(kept, second);
+        host.RunFrames(6);
+        Assert.Single(r.journal, j => j.StartsWith("done"));
+        Assert.False(kept.IsDone);
+
+        // Stopped but not yet out of the runner's list: not taken either.
+        r.StopRoutine(kept);
+        Assert.NotSame(kept, r.StartRoutine(r.Chain(1, 0.1f), kept));
+        host.RunFrames(6);
+        Assert.Equal(2, r.journal.Count(j => j.StartsWith("done")));
+
+        // Gone from the runner: the same object runs the new body from its first wait, and the clock sees its due time.
+        long start = engine.Clock.frameCount;
+        Assert.Same(kept, r.StartRoutine(r.Chain(3, 0.1f), kept));
+        Assert.False(kept.IsDone);
+        Assert.Equal(engine.Clock.time + 0.1, engine.Routines.NextWakeTime, 6);
+        host.RunSeconds(0.35);
+        Assert.Equal($"done@{start + 18}", r.journal.Last(j => j.StartsWith("done")));
+        Assert.True(kept.IsDone);
+        Assert.Equal(0, engine.Routines.Count);
+    }
 }
 
 public class TweenTests : HostTest

@@ -103,6 +103,30 @@ public class HitTestingTests : HostTest
     }
 
     [Fact]
+    public void A_layer_switched_off_draws_and_taps_as_if_it_were_not_there()
+    {
+        engine.UI.SetSortingLayers("Default", "UI");
+        var log = new List<string>();
+        var low = Canvas("UI", 0);
+        var high = Canvas("UI", 5);
+        var chip = ButtonAt(low.transform, "chip", Vector2.Zero, new Vector2(100, 100), log);
+        ButtonAt(high.transform, "square", Vector2.Zero, new Vector2(200, 200), log);
+        var lift = chip.gameObject.AddComponent<UILayer>();
+        lift.sortingLayerName = "UI";
+        lift.sortingOrder = 6;
+        string Top() => engine.UI.CollectDrawList()[^1].graphic.name;
+
+        Assert.Equal("chip", Top());
+        host.ClickAt(640, 360);
+        lift.applies = false;
+        Assert.Equal("square", Top());
+        host.ClickAt(640, 360);
+        lift.applies = true;
+        Assert.Equal("chip", Top());
+        Assert.Equal(new[] { "chip", "square" }, log);
+    }
+
+    [Fact]
     public void Stretched_rectangles_fill_their_parent()
     {
         var canvas = Canvas("Default", 0);
@@ -112,6 +136,46 @@ public class HitTestingTests : HostTest
         fill.transform.anchorMin = Vector2.Zero;
         fill.transform.anchorMax = Vector2.One;
         Assert.Equal(new GuiRect(440, 260, 400, 200), UiSystem.ScreenRect(fill.transform));
+    }
+}
+
+public class TextTests : HostTest
+{
+    [Fact]
+    public void A_text_written_from_characters_reads_as_the_same_text_assigned_and_makes_its_string_once()
+    {
+        var label = engine.CreateObject("label").AddComponent<Text>();
+        Assert.True(label.TextEquals(""));
+        label.SetText("$12.500".AsSpan());
+        Assert.True(label.TextEquals("$12.500"));
+        Assert.False(label.TextEquals("$12.50"));
+        var read = label.text;
+        Assert.Equal("$12.500", read);
+        Assert.Same(read, label.text);
+        // The same characters again keep the string; other ones replace it, a longer one too.
+        label.SetText("$12.500".AsSpan());
+        Assert.Same(read, label.text);
+        label.SetText("$1.000.000.000".AsSpan());
+        Assert.Equal("$1.000.000.000", label.text);
+        label.SetText("$7".AsSpan());
+        Assert.Equal("$7", label.text);
+
+        // An assignment wins over characters written before, null included, and characters over an assignment.
+        label.SetText("$9".AsSpan());
+        label.text = "hết";
+        Assert.Equal("hết", label.text);
+        label.text = null;
+        Assert.Null(label.text);
+        Assert.True(label.TextEquals(""));
+        label.SetText("$3".AsSpan());
+        Assert.Equal("$3", label.text);
+
+        // A copy reads the same and goes its own way.
+        var copy = Component.Instantiate(label.gameObject, null).GetComponent<Text>();
+        Assert.Equal("$3", copy.text);
+        copy.SetText("$4".AsSpan());
+        Assert.Equal("$3", label.text);
+        Assert.Equal("$4", copy.text);
     }
 }
 

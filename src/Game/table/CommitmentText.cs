@@ -3,8 +3,8 @@ using DiceTable.Platform.UI;
 namespace DiceTable.Game.Table;
 
 /// <summary>
-/// The round's commitment, then its seed, in <c>txtCommit</c>: the text's "{0}" takes the first 16 hex digits. A new
-/// string is made only when the shown text changes (the lift shows the same commitment again).
+/// The round's commitment, then its seed, in <c>txtCommit</c>: the text's "{0}" takes the first 16 hex digits. The label
+/// makes its string only when someone reads it.
 /// </summary>
 public static class CommitmentText
 {
@@ -23,9 +23,11 @@ public static class CommitmentText
         }
         var before = template.AsSpan(0, at);
         var after = template.AsSpan(at + 3);
-        var shown = label.text.AsSpan();
-        if (shown.Length == before.Length + digits.Length + after.Length && shown.StartsWith(before) && shown.EndsWith(after)
-            && shown.Slice(before.Length, digits.Length).SequenceEqual(digits)) return;
-        label.text = string.Concat(before, digits, after);
+        int length = before.Length + digits.Length + after.Length;
+        Span<char> shown = length <= 256 ? stackalloc char[length] : new char[length];
+        before.CopyTo(shown);
+        digits.CopyTo(shown[before.Length..]);
+        after.CopyTo(shown[(before.Length + digits.Length)..]);
+        label.SetText(shown);
     }
 }

@@ -30,6 +30,27 @@ public sealed class TableChips
     readonly Dictionary<GameObject, GameObject> denominationOf = new(ReferenceEqualityComparer.Instance);
 
     readonly InputGroup board;
+    readonly Dictionary<GameObject, Flight> flights = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// What a chip's flight sets aside until it lands, kept with the chip from flight to flight: the layer that draws
+    /// it above the board (switched off once landed) and whether its face took taps.
+    /// </summary>
+    sealed class Flight
+    {
+        public UILayer layer;
+        public Image face;
+        public bool catchesTaps;
+        public readonly Action land;
+
+        public Flight() => land = Land;
+
+        void Land()
+        {
+            if (layer != null && layer.IsAlive) layer.applies = false;
+            if (face != null && face.IsAlive) face.raycastTarget = catchesTaps;
+        }
+    }
 
     /// <param name="owner">The object the shelf hangs under: the chips live and die with it.</param>
     /// <param name="board">The betting panel whose squares the chips fly over.</param>
@@ -60,8 +81,14 @@ public sealed class TableChips
             while (stack.Count > 0)
             {
                 var chip = stack.Pop();
-                if (!chip.IsAlive) continue;
+                if (!chip.IsAlive)
+                {
+                    flights.Remove(chip);
+                    continue;
+                }
                 AsNew(chip, denomination, pile);
+                // A chip taken back mid-flight never landed: its drawing layer is still switched on.
+                if (flights.TryGetValue(chip, out var flight) && flight.layer != null) flight.layer.applies = false;
                 return chip;
             }
         var copy = Component.Instantiate(denomination, pile);
@@ -76,6 +103,7 @@ public sealed class TableChips
         if (!denominationOf.TryGetValue(chip, out var denomination) || !denomination.IsAlive)
         {
             denominationOf.Remove(chip);
+            flights.Remove(chip);
             engine.Destroy(chip);
             return;
         }
@@ -102,26 +130,23 @@ public sealed class TableChips
     {
         chip.transform.position = Vector3.Zero;
         chip.transform.TweenRotateBy(new Vector3(0, 0, Spin(angle)), seconds);
-        var flightLayer = AboveTheBoard(chip);
+        if (!flights.TryGetValue(chip, out var flight)) flights[chip] = flight = new Flight();
+        flight.layer = AboveTheBoard(chip, flight.layer);
         // A chip passing over another square must not take the tap meant for that square: it would bet on its own.
-        var face = chip.GetComponent<Image>();
-        bool catchesTaps = face != null && face.raycastTarget;
-        if (face != null) face.raycastTarget = false;
-        chip.transform.TweenMoveBy(pile.TransformPoint(Slot(chipsBelow)), seconds)
-            .OnComplete(() =>
-            {
-                if (flightLayer.IsAlive) Component.Destroy(flightLayer);
-                if (face != null && face.IsAlive) face.raycastTarget = catchesTaps;
-            });
+        flight.face = chip.GetComponent<Image>();
+        flight.catchesTaps = flight.face != null && flight.face.raycastTarget;
+        if (flight.face != null) flight.face.raycastTarget = false;
+        chip.transform.TweenMoveBy(pile.TransformPoint(Slot(chipsBelow)), seconds).OnComplete(flight.land);
     }
 
     /// <summary>A chip in flight is drawn over every square it passes; once landed it is drawn with its own square again.</summary>
-    UILayer AboveTheBoard(GameObject chip)
+    UILayer AboveTheBoard(GameObject chip, UILayer kept)
     {
         var boardLayer = board.gameObject.GetComponentInParent<UILayer>();
-        var layer = chip.AddComponent<UILayer>();
+        var layer = kept != null && kept.IsAlive && ReferenceEquals(kept.gameObject, chip) ? kept : chip.AddComponent<UILayer>();
         layer.sortingLayerName = boardLayer?.sortingLayerName ?? "Default";
         layer.sortingOrder = (boardLayer?.sortingOrder ?? 0) + 1;
+        layer.applies = true;
         return layer;
     }
 
@@ -135,9 +160,7 @@ public sealed class TableChips
         t.localRotation = from.localRotation;
         t.localScale = from.localScale;
         chip.SetActive(denomination.activeSelf);
-        // A flight cut short (the table left mid-flight) leaves its drawing layer and its tap switch behind.
-        var layer = chip.GetComponent<UILayer>();
-        if (layer != null && denomination.GetComponent<UILayer>() == null) Component.Destroy(layer);
+        // A chip taken back mid-flight leaves its tap switch behind.
         var face = chip.GetComponent<Image>();
         var faceFrom = denomination.GetComponent<Image>();
         if (face != null && faceFrom != null) face.raycastTarget = faceFrom.raycastTarget;

@@ -13,20 +13,87 @@ namespace DiceTable.Game.Table;
 /// </summary>
 public sealed class TableMoney(TableStakes stakes)
 {
-    /// <summary>A running money count-up and what it has not applied yet.</summary>
-    sealed class CountUp
+    /// <summary>
+    /// A money count-up: applies the money to the balance in five steps, rewriting the label after each pause, and
+    /// saves at the end when asked. What it has not applied yet counts as the table's. One that has ended is taken
+    /// again by the next count-up, with its routine.
+    /// </summary>
+    sealed class CountUp : IEnumerator
     {
         public long remaining;
         // A chip taken back: its money is the player's to stake again at once, though it is still counting in.
-        public readonly bool refund;
-        public CountUp(long money, bool refund)
+        public bool refund;
+        public Routine routine;
+        readonly TableMoney table;
+        readonly bool pooled;
+        GameManagerMenu wallet;
+        Text text;
+        string symbolDola;
+        bool saveAtEnd;
+        long ratio, last;
+        WaitSeconds wait;
+        int step;
+
+        public CountUp(TableMoney table, bool pooled)
+        {
+            this.table = table;
+            this.pooled = pooled;
+        }
+
+        public void Set(float time, int money, string symbolDola, Text text, bool saveAtEnd, bool refund)
         {
             remaining = money;
             this.refund = refund;
+            this.symbolDola = symbolDola;
+            this.text = text;
+            this.saveAtEnd = saveAtEnd;
+            (ratio, last) = Money.Steps(money);
+            if (table.pause == null || table.pause.seconds != time) table.pause = Wait.Seconds(time);
+            wait = table.pause;
+            step = 0;
         }
+
+        public object Current => wait;
+
+        public bool MoveNext()
+        {
+            if (step == 0)
+            {
+                wallet = table.wallet ?? GameManagerMenu.initGMM;
+                table.countUps.Add(this);
+                Apply(ratio);
+                step = 1;
+                return true;
+            }
+            if (step > 5) return false;
+            Money.Show(text, wallet.moneyDefault, symbolDola);
+            if (step <= 4)
+            {
+                Apply(step == 4 ? last : ratio);
+                step++;
+                return true;
+            }
+            step = 6;
+            table.countUps.Remove(this);
+            if (saveAtEnd) wallet.SaveCommitted();
+            wallet = null;
+            text = null;
+            if (pooled) table.spare.Push(this);
+            return false;
+        }
+
+        void Apply(long amount)
+        {
+            wallet.moneyDefault = Money.Add(wallet.moneyDefault, amount);
+            remaining -= amount;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     readonly List<CountUp> countUps = new();
+    // Count-ups that have ended, ready for the next: a round runs four or more.
+    readonly Stack<CountUp> spare = new();
     Component owner;
     GameManagerMenu wallet;
     Text label;
@@ -81,38 +148,19 @@ public sealed class TableMoney(TableStakes stakes)
     /// <summary>A settlement's winnings come in, and the balance is saved at the end.</summary>
     public void PayOut(int amount) => Start(amount, saveAtEnd: true, refund: false);
 
-    void Start(long amount, bool saveAtEnd, bool refund) =>
-        owner.StartRoutine(Run(stepSeconds / speedScale, Money.Clamp(amount), wallet.symbolDola, label, saveAtEnd, refund));
-
-    /// <summary>Applies money to the balance in five steps, rewriting the label after each pause; saves at the end when asked.</summary>
-    public IEnumerator CountUpRoutine(float time, int money, string symbolDola, Text text, bool saveAtEnd) =>
-        Run(time, money, symbolDola, text, saveAtEnd, refund: false);
-
-    IEnumerator Run(float time, int money, string symbolDola, Text text, bool saveAtEnd, bool refund)
+    void Start(long amount, bool saveAtEnd, bool refund)
     {
-        var wallet = this.wallet ?? GameManagerMenu.initGMM;
-        var (ratio, last) = Money.Steps(money);
-        var tracker = new CountUp(money, refund);
-        countUps.Add(tracker);
-        if (pause == null || pause.seconds != time) pause = Wait.Seconds(time);
-        var wait = pause;
-        Apply(wallet, tracker, ratio);
-        yield return wait;
-        for (int step = 1; step <= 4; step++)
-        {
-            Money.Show(text, wallet.moneyDefault, symbolDola);
-            Apply(wallet, tracker, step == 4 ? last : ratio);
-            yield return wait;
-        }
-        Money.Show(text, wallet.moneyDefault, symbolDola);
-        countUps.Remove(tracker);
-        if (saveAtEnd) wallet.SaveCommitted();
+        var countUp = spare.Count > 0 ? spare.Pop() : new CountUp(this, pooled: true);
+        countUp.Set(stepSeconds / speedScale, Money.Clamp(amount), wallet.symbolDola, label, saveAtEnd, refund);
+        countUp.routine = owner.StartRoutine(countUp, countUp.routine);
     }
 
-    static void Apply(GameManagerMenu wallet, CountUp tracker, long amount)
+    /// <summary>Applies money to the balance in five steps, rewriting the label after each pause; saves at the end when asked.</summary>
+    public IEnumerator CountUpRoutine(float time, int money, string symbolDola, Text text, bool saveAtEnd)
     {
-        wallet.moneyDefault = Money.Add(wallet.moneyDefault, amount);
-        tracker.remaining -= amount;
+        var countUp = new CountUp(this, pooled: false);
+        countUp.Set(time, money, symbolDola, text, saveAtEnd, refund: false);
+        return countUp;
     }
 
     /// <summary>A settled round in the wallet's ledger: what it took and what it paid.</summary>

@@ -99,7 +99,7 @@ public sealed class TableStakes
         var label = labels[square];
         if (label == null || !label.IsAlive) return;
         bool any = CountOn(square) > 0;
-        if (any) label.text = Money.Format(StakeOn(square), symbol);
+        if (any) Money.Show(label, StakeOn(square), symbol);
         label.gameObject.SetActive(any);
     }
 

@@ -68,6 +68,12 @@ public abstract class Component
 
     /// <summary>Starts a timed routine owned by this component; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator routine) => owner.Engine.Routines.Start(this, routine);
+    /// <summary>
+    /// As <see cref="StartRoutine(IEnumerator)"/>, on <paramref name="reuse"/> again when it has ended and left the
+    /// runner (else on a new one). Only for a routine the caller keeps to itself: anyone else holding it would see
+    /// the new run as its own and could stop it.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine, Routine reuse) => owner.Engine.Routines.Start(this, routine, reuse);
     public void StopRoutine(Routine routine) => owner.Engine.Routines.Stop(routine);
     public void StopAllRoutines() => owner.Engine.Routines.StopAll(this);
 

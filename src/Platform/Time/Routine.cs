@@ -12,6 +12,8 @@ public sealed class Routine
     internal double wakeTime;
     internal long readyFrame;
     internal Routine awaited;
+    // In the runner's list (a routine that has ended stays there until the end of its step).
+    internal bool listed;
 
     public bool IsDone { get; internal set; }
 
@@ -39,10 +41,23 @@ public sealed class RoutineRunner
         return pause;
     }
 
-    internal Routine Start(Component owner, IEnumerator body)
+    internal Routine Start(Component owner, IEnumerator body, Routine reuse = null)
     {
         if (body == null) throw new ArgumentNullException(nameof(body));
-        var r = new Routine { body = body, owner = owner };
+        Routine r;
+        if (reuse != null && reuse.IsDone && !reuse.listed)
+        {
+            r = reuse;
+            r.body = body;
+            r.owner = owner;
+            r.kind = Routine.WaitKind.NextFrame;
+            r.wakeTime = 0;
+            r.readyFrame = 0;
+            r.awaited = null;
+            r.IsDone = false;
+        }
+        else r = new Routine { body = body, owner = owner };
+        r.listed = true;
         running.Add(r);
         Advance(r, engine.Clock.time);
         return r;
@@ -147,6 +162,7 @@ public sealed class RoutineRunner
         int write = 0;
         for (int i = 0; i < running.Count; i++)
             if (!running[i].IsDone) running[write++] = running[i];
+            else running[i].listed = false;
         if (write < running.Count) running.RemoveRange(write, running.Count - write);
     }
 

@@ -63,7 +63,7 @@ public sealed class UiSystem
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is UILayer ul && !ul.destroyed) { layer = SortingLayerIndex(ul.sortingLayerName); order = ul.sortingOrder; }
+            if (comps[i] is UILayer ul && ul.applies && !ul.destroyed) { layer = SortingLayerIndex(ul.sortingLayerName); order = ul.sortingOrder; }
         }
         return (layer, order);
     }

@@ -25,7 +25,45 @@ public sealed class Image : Graphic
 
 public sealed class Text : Graphic
 {
-    public string text = "";
+    string value = "";
+    // Text written from characters (a count-up's amounts): kept here, made a string only when someone reads it.
+    char[] chars;
+    int charCount;
+    bool charsPending;
+
+    public string text
+    {
+        get
+        {
+            if (charsPending)
+            {
+                value = new string(chars, 0, charCount);
+                charsPending = false;
+            }
+            return value;
+        }
+        set
+        {
+            this.value = value;
+            charsPending = false;
+        }
+    }
+
+    /// <summary>Sets the text from characters; <see cref="text"/> makes its string on the first read. The same text again changes nothing.</summary>
+    public void SetText(ReadOnlySpan<char> newText)
+    {
+        if (TextEquals(newText)) return;
+        if (chars == null || chars.Length < newText.Length) chars = new char[Math.Max(newText.Length, 16)];
+        newText.CopyTo(chars);
+        charCount = newText.Length;
+        charsPending = true;
+        value = null;
+    }
+
+    /// <summary>Whether the text reads <paramref name="other"/> (no text reads as empty), without making its string.</summary>
+    public bool TextEquals(ReadOnlySpan<char> other) =>
+        charsPending ? other.SequenceEqual(chars.AsSpan(0, charCount)) : other.SequenceEqual(value);
+
     public int fontSize = 28;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     /// <summary>Wraps words at the rectangle's width.</summary>
@@ -83,6 +121,8 @@ public sealed class UILayer : Component
 {
     public string sortingLayerName = "Default";
     public int sortingOrder;
+    /// <summary>False: kept but switched off, so the subtree draws as it would without this layer.</summary>
+    public bool applies = true;
 }
 
 /// <summary>The immediate-mode label style of the GUI pass.</summary>

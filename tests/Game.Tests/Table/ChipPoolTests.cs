@@ -14,7 +14,7 @@ public class ChipPoolTests : TableFixture
     readonly record struct GameObjectSnapshot(string name, string parent, Vector3 localPosition, Vector3 euler, Vector3 scale, bool taps, bool layer, bool active)
     {
         public GameObjectSnapshot(DiceTable.Platform.Scene.GameObject c) : this(c.name, c.transform.parent.parent.name, c.transform.localPosition,
-            Round(c.transform.localEulerAngles), c.transform.localScale, c.GetComponent<Image>().raycastTarget, c.GetComponent<UILayer>() != null, c.activeInHierarchy) { }
+            Round(c.transform.localEulerAngles), c.transform.localScale, c.GetComponent<Image>().raycastTarget, c.GetComponent<UILayer>() is { applies: true }, c.activeInHierarchy) { }
 
         static Vector3 Round(Vector3 v) => new(MathF.Round(v.X) % 360, MathF.Round(v.Y) % 360, MathF.Round(v.Z) % 360);
     }

@@ -198,6 +198,50 @@ public class CountUpTests : TableFixture
         Assert.Equal("+1.003", gm.txtMoneyWin.text);
     }
 
+    string Label => gm.txtMoney.text;
+
+    [Fact]
+    public void Count_ups_that_overlap_and_follow_each_other_each_apply_their_own_steps()
+    {
+        Balance = 100_000;
+        int expected = Balance;
+        for (int round = 0; round < 3; round++)
+        {
+            // Three deductions start in one frame; a refund starts while they run and ends after them.
+            Bet(0);
+            Bet(1);
+            Bet(2);
+            game.Host.RunSeconds(0.15);
+            Assert.Equal(expected - 3 * 400, Balance);
+            game.Host.Click(gm.btnUndo);
+            game.Host.RunSeconds(0.55);
+            // A chip placed after the others have ended takes a count-up they left.
+            Assert.Equal(2, gm.stakes.Chips.Count);
+            Assert.Equal(Money.Format(expected - 2000, game.Wallet.symbolDola), Label);
+            Bet(3);
+            game.Host.RunSeconds(0.25);
+            // Two steps of the last one in: the label shows the balance before the last step it applied.
+            Assert.Equal(expected - 2000 - 600, Balance);
+            Assert.Equal(Money.Format(expected - 2000 - 400, game.Wallet.symbolDola), Label);
+            game.Host.RunSeconds(1);
+            expected -= 3000;
+            Assert.Equal(expected, Balance);
+            Assert.Equal(Money.Format(expected, game.Wallet.symbolDola), Label);
+
+            Settle(4, 4, 4);
+            game.Host.RunSeconds(2);
+            Assert.Equal(0, gm.PendingMoney);
+            expected = Balance;
+            Assert.Equal(Money.Format(expected, game.Wallet.symbolDola), Label);
+            gm.movePopup(0);
+            gm.movePopup(1);
+            game.Host.RunSeconds(0.6);
+            gm.onClickRandomDice();
+            Drawn();
+        }
+        Assert.Equal(game.Wallet.Ledger.Expected, game.Wallet.CommittedBalance);
+    }
+
     [Theory]
     [InlineData(int.MaxValue - 10, 1000, int.MaxValue)]
     [InlineData(int.MinValue + 10, -1000, int.MinValue)]

@@ -88,6 +88,18 @@ public class StakeTests : TableFixture
         game.Host.RunSeconds(TableChips.FlightSeconds + 0.1);
         Assert.True(DrawIndex(chip) < DrawIndex(lastSquare));
         Assert.True(DrawIndex(chip) > DrawIndex(gm.lsBtnDatcuoc[0].GetComponent<Image>()));
+
+        // Taken back mid-flight and placed again, the same chip flies over the board and lands with its square again.
+        game.Host.Click(gm.btnUndo);
+        Bet(0);
+        game.Host.Click(gm.btnUndo);
+        Bet(1);
+        Assert.Same(chip.gameObject, gm.lsMoneyDatcuoc[0]);
+        game.Host.Step();
+        Assert.True(DrawIndex(chip) > DrawIndex(lastSquare));
+        game.Host.RunSeconds(TableChips.FlightSeconds + 0.1);
+        Assert.True(DrawIndex(chip) < DrawIndex(lastSquare));
+        Assert.True(DrawIndex(chip) > DrawIndex(gm.lsBtnDatcuoc[1].GetComponent<Image>()));
     }
 
     [Fact]
