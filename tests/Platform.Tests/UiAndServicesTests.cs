@@ -142,6 +142,25 @@ public class HitTestingTests : HostTest
 public class TextTests : HostTest
 {
     [Fact]
+    public void A_text_written_from_characters_is_read_as_characters_without_making_its_string()
+    {
+        var label = engine.CreateObject("label").AddComponent<Text>();
+        Assert.Equal("", label.MadeText);
+        label.SetText("$12.500".AsSpan());
+        Assert.Null(label.MadeText);
+        Assert.Equal("$12.500", label.TextSpan.ToString());
+        Assert.Null(label.MadeText);
+        // Once read, its string is the one made.
+        Assert.Same(label.text, label.MadeText);
+        Assert.Equal("$12.500", label.TextSpan.ToString());
+        label.text = "hết";
+        Assert.Equal("hết", label.MadeText);
+        Assert.Equal("hết", label.TextSpan.ToString());
+        label.text = null;
+        Assert.True(label.TextSpan.IsEmpty);
+    }
+
+    [Fact]
     public void A_text_written_from_characters_reads_as_the_same_text_assigned_and_makes_its_string_once()
     {
         var label = engine.CreateObject("label").AddComponent<Text>();

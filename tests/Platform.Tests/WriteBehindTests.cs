@@ -173,6 +173,33 @@ public class WriteBehindTests : IDisposable
         Assert.Equal(69, Money(PathOf(FilePreferences.FileName)));
     }
 
+    [Fact]
+    public void Writes_of_different_lengths_waiting_at_once_cost_nothing_after_the_first_round()
+    {
+        // Each round the writer waits, so every write waits in line at once and each needs an entry of its own.
+        var (prefs, journal, stats, history) = Open();
+        var journalText = System.Text.Encoding.UTF8.GetBytes("{\"history\":\"" + new string('x', 600) + "\"}");
+        var line = System.Text.Encoding.UTF8.GetBytes("{\"nonce\":1,\"note\":\"" + new string('y', 380) + "\"}");
+        var document = "{\"rounds\":12}"u8.ToArray();
+        void Round(int i)
+        {
+            files.Close();
+            journal.Write(journalText);
+            history.Append(line);
+            stats.Write(document);
+            prefs.SetInt("Money", i);
+            journal.Delete();
+            files.Open();
+            Assert.True(writes.Flush());
+        }
+        Round(0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < 10; i++) Round(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(9, Money(PathOf(FilePreferences.FileName)));
+        Assert.Equal(9 * (line.Length + 1) + line.Length + 1, new FileInfo(PathOf("history.jsonl")).Length);
+    }
+
     /// <summary>The real file operations; the writer waits at the next file while closed; the renames in order.</summary>
     sealed class GatedStoreFiles : IStoreFiles
     {

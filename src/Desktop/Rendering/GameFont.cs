@@ -18,6 +18,11 @@ internal sealed class GameFont : IDisposable
 
     // Made at its full size: count-ups shape a new text at every step, and growing it was garbage for the first hours.
     private readonly Dictionary<(string text, int wrap), ShapedText> shaped = new(CacheLimit);
+    // Unwrapped texts by content alone, so that characters not yet made a string find their shape too.
+    private readonly Dictionary<string, ShapedText> unwrapped = new(CacheLimit, StringComparer.Ordinal);
+    private readonly Dictionary<string, ShapedText>.AlternateLookup<ReadOnlySpan<char>> unwrappedByChars;
+    // A new text written from characters (a count-up's step) is shaped here, not kept: keeping it would need its string.
+    private readonly ShapedText passing = ShapedText.Reusable();
     private readonly bool owned;
     private readonly HashSet<int> baked;
     private readonly HashSet<int> missing = new();
@@ -32,6 +37,7 @@ internal sealed class GameFont : IDisposable
         this.owned = owned;
         Path = path;
         baked = codepoints == null ? null : new HashSet<int>(codepoints);
+        unwrappedByChars = unwrapped.GetAlternateLookup<ReadOnlySpan<char>>();
     }
 
     /// <summary>Characters met in texts that the font was not baked with; <see cref="Rebake"/> adds them.</summary>
@@ -115,6 +121,7 @@ internal sealed class GameFont : IDisposable
         Raylib.UnloadFont(font);
         font = fresh;
         shaped.Clear();
+        unwrapped.Clear();
         log.Info($"font {Path} baked again with {codepoints.Length} characters");
     }
 
@@ -134,14 +141,46 @@ internal sealed class GameFont : IDisposable
     public ShapedText Shape(string text, float size = BakeSize, float wrapWidth = 0)
     {
         text ??= "";
-        int wrap = wrapWidth > 0 && size > 0 ? Math.Max(1, (int)(wrapWidth * font.BaseSize / size)) : 0;
+        int wrap = WrapUnits(size, wrapWidth);
+        if (wrap == 0)
+        {
+            if (unwrapped.TryGetValue(text, out var kept)) return kept;
+            if (unwrapped.Count >= CacheLimit) unwrapped.Clear();
+            return unwrapped[text] = Build(text, 0);
+        }
         var key = (text, wrap);
         if (shaped.TryGetValue(key, out var hit)) return hit;
         if (shaped.Count >= CacheLimit) shaped.Clear();
+        return shaped[key] = Build(text, wrap);
+    }
+
+    /// <summary>
+    /// Characters shaped without making their string: a text seen before as a string comes from the cache, a new
+    /// one-line text is shaped into a reused shape, valid until the next call.
+    /// </summary>
+    public ShapedText Shape(ReadOnlySpan<char> text, float size, float wrapWidth = 0)
+    {
+        int wrap = WrapUnits(size, wrapWidth);
+        if (wrap == 0)
+        {
+            if (unwrappedByChars.TryGetValue(text, out var kept)) return kept;
+            if (passing.TryShapeOneLine(font, text))
+            {
+                if (baked != null) NoteMissing(passing);
+                return passing;
+            }
+        }
+        return Shape(text.ToString(), size, wrapWidth);
+    }
+
+    private int WrapUnits(float size, float wrapWidth) =>
+        wrapWidth > 0 && size > 0 ? Math.Max(1, (int)(wrapWidth * font.BaseSize / size)) : 0;
+
+    private ShapedText Build(string text, int wrap)
+    {
         string nfc = text.IsNormalized(NormalizationForm.FormC) ? text : text.Normalize(NormalizationForm.FormC);
         var result = ShapedText.Build(font, nfc, wrap);
         if (baked != null) NoteMissing(result);
-        shaped[key] = result;
         return result;
     }
 
@@ -159,7 +198,13 @@ internal sealed class GameFont : IDisposable
     public void DrawInRect(string text, float x, float y, float width, float height, float size, TextAnchor anchor, bool wrap, Color color)
     {
         if (size <= 0 || string.IsNullOrEmpty(text) || color.A == 0) return;
-        var s = Shape(text, size, wrap ? width : 0);
+        DrawInRect(Shape(text, size, wrap ? width : 0), x, y, width, height, size, anchor, color);
+    }
+
+    /// <summary>Draws a shaped text aligned inside a rectangle (which it may overflow).</summary>
+    public void DrawInRect(ShapedText s, float x, float y, float width, float height, float size, TextAnchor anchor, Color color)
+    {
+        if (size <= 0 || color.A == 0) return;
         float k = size / font.BaseSize;
         float blockHeight = s.Height(size);
         int row = (int)anchor / 3, column = (int)anchor % 3;
@@ -186,15 +231,15 @@ internal sealed class GameFont : IDisposable
     private void NoteMissing(ShapedText text)
     {
         foreach (var line in text.Lines)
-            foreach (var cp in line.Codepoints)
-                if (!baked.Contains(cp)) missing.Add(cp);
+            for (int i = 0; i < line.Count; i++)
+                if (!baked.Contains(line.Codepoints[i])) missing.Add(line.Codepoints[i]);
     }
 
     private unsafe void DrawLine(ShapedText.Line line, Vector2 position, float size, Color color)
     {
-        if (line.Codepoints.Length == 0) return;
+        if (line.Count == 0) return;
         fixed (int* cp = line.Codepoints)
-            Raylib.DrawTextCodepoints(font, cp, line.Codepoints.Length, position, size, 0f, color);
+            Raylib.DrawTextCodepoints(font, cp, line.Count, position, size, 0f, color);
     }
 
     public void Dispose()
@@ -202,5 +247,6 @@ internal sealed class GameFont : IDisposable
         if (owned && font.Texture.Id != 0) Raylib.UnloadFont(font);
         font = default;
         shaped.Clear();
+        unwrapped.Clear();
     }
 }

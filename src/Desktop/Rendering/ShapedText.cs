@@ -10,12 +10,45 @@ internal sealed class ShapedText
 
     public readonly struct Line
     {
+        readonly int count;
         public int[] Codepoints { get; init; }
+        /// <summary>How many of <see cref="Codepoints"/> the line draws: all of them unless set.</summary>
+        public int Count { get => count < 0 ? Codepoints.Length : count; init => count = value; }
         public float Width { get; init; }
+        public Line() => count = -1;
     }
 
     public Line[] Lines { get; private init; }
-    public float Width { get; private init; }
+    public float Width { get; private set; }
+
+    /// <summary>A one-line shape to fill again and again with <see cref="TryShapeOneLine"/>.</summary>
+    public static ShapedText Reusable() => new() { Lines = new[] { new Line { Codepoints = new int[32], Count = 0 } } };
+
+    /// <summary>
+    /// Fills this reusable shape with a text of one line, already NFC, reusing its codepoint array; false (and this
+    /// shape unchanged) for a text that is not: it wants <see cref="Build"/>.
+    /// </summary>
+    public bool TryShapeOneLine(Font font, ReadOnlySpan<char> text)
+    {
+        if (text.IndexOfAny('\n', '\r') >= 0 || !text.IsNormalized(System.Text.NormalizationForm.FormC)) return false;
+        int count = 0;
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value == '\t' || rune.Value >= 0x20) count++;
+        var codepoints = Lines[0].Codepoints;
+        if (codepoints.Length < count) codepoints = new int[Math.Max(count, codepoints.Length * 2)];
+        float width = 0;
+        int at = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value == '\t' ? ' ' : rune.Value;
+            if (cp < 0x20) continue;
+            codepoints[at++] = cp;
+            width += Advance(font, cp);
+        }
+        Lines[0] = new Line { Codepoints = codepoints, Count = count, Width = width };
+        Width = width;
+        return true;
+    }
 
     /// <summary>Height of the block of lines at a font size.</summary>
     public float Height(float size) => Lines.Length == 0 ? 0 : size + (Lines.Length - 1) * size * LineAdvance;

@@ -108,7 +108,8 @@ internal sealed class UiPass
 
     private void DrawText(EngineText text)
     {
-        if (string.IsNullOrEmpty(text.text)) return;
+        // Read without making a string: a label written from characters (a count-up) changes every few frames.
+        if (text.TextSpan.IsEmpty) return;
         var (centre, size, rotation, scale) = Placement(text.transform);
         var (tint, alpha) = ButtonState(text);
         var colour = text.color.ToRaylib(tint, alpha);
@@ -123,6 +124,8 @@ internal sealed class UiPass
             centre = Vector2.Zero;
         }
         float x = centre.X - size.X / 2f, y = centre.Y - size.Y / 2f;
+        float wrapWidth = text.wrap ? size.X : 0;
+        var shaped = text.MadeText is { } made ? font.Shape(made, fontSize, wrapWidth) : font.Shape(text.TextSpan, fontSize, wrapWidth);
         float ring = text.outlineWidth * scale;
         if (ring > 0f)
         {
@@ -131,10 +134,10 @@ internal sealed class UiPass
             for (int i = 0; i < OutlineSteps; i++)
             {
                 float a = i * (MathF.Tau / OutlineSteps);
-                font.DrawInRect(text.text, x + ring * MathF.Cos(a), y + ring * MathF.Sin(a), size.X, size.Y, fontSize, text.alignment, text.wrap, outline);
+                font.DrawInRect(shaped, x + ring * MathF.Cos(a), y + ring * MathF.Sin(a), size.X, size.Y, fontSize, text.alignment, outline);
             }
         }
-        font.DrawInRect(text.text, x, y, size.X, size.Y, fontSize, text.alignment, text.wrap, colour);
+        font.DrawInRect(shaped, x, y, size.X, size.Y, fontSize, text.alignment, colour);
         if (turned) Rlgl.PopMatrix();
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using DiceTable.Platform.Services;
 
 namespace DiceTable.Platform.Storage;
@@ -18,7 +19,7 @@ public sealed class WriteBehind : IDisposable
     {
         public Kind kind;
         public object store;
-        public byte[] bytes = new byte[256];
+        public byte[] bytes = Array.Empty<byte>();
         public int length;
     }
 
@@ -29,6 +30,7 @@ public sealed class WriteBehind : IDisposable
     readonly Log log;
     // The first write in line was refused: it waits for the next write asked for, or a flush, to be tried again.
     bool held;
+    int largest;
     bool stopping;
     volatile string fault;
 
@@ -55,7 +57,10 @@ public sealed class WriteBehind : IDisposable
         {
             if (stopping) throw new ObjectDisposedException(nameof(WriteBehind));
             var entry = spare.Count > 0 ? spare.Pop() : new Entry();
-            if (entry.bytes.Length < bytes.Length) entry.bytes = new byte[Math.Max(bytes.Length, entry.bytes.Length * 2)];
+            // Entries serve every kind of write in turn: each is made big enough for the largest write yet, at once,
+            // rather than growing whenever it next meets a longer one.
+            largest = Math.Max(largest, bytes.Length);
+            if (largest > 0 && entry.bytes.Length < largest) entry.bytes = new byte[BitOperations.RoundUpToPowerOf2((uint)largest)];
             bytes.CopyTo(entry.bytes);
             entry.length = bytes.Length;
             entry.kind = kind;

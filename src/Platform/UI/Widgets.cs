@@ -60,6 +60,12 @@ public sealed class Text : Graphic
         value = null;
     }
 
+    /// <summary>The text's characters, without making its string.</summary>
+    public ReadOnlySpan<char> TextSpan => charsPending ? chars.AsSpan(0, charCount) : value.AsSpan();
+
+    /// <summary>The text's string when it has one already (set as a string, or read since), else null: <see cref="TextSpan"/> then.</summary>
+    public string MadeText => charsPending ? null : value;
+
     /// <summary>Whether the text reads <paramref name="other"/> (no text reads as empty), without making its string.</summary>
     public bool TextEquals(ReadOnlySpan<char> other) =>
         charsPending ? other.SequenceEqual(chars.AsSpan(0, charCount)) : other.SequenceEqual(value);
