@@ -79,7 +79,7 @@ sealed class Table : IDisposable
         // The table alone: an interstitial after every win would cover it, and its card is the ads' allocation, not the table's.
         settings.ads.manager.hasInterstitial = false;
         // A player's history is a file, kept on the disk, not in memory; the test store would count the record it keeps.
-        game = new HeadlessGame(7, null, art, settings, GameSetup.TableScene, history: new LinesToTheDisk());
+        game = new HeadlessGame(7, null, art, settings, GameSetup.TableScene, history: new DiceTable.Platform.Storage.UnkeptLines());
         // A player's run logs to a file at most; the test host's capturing sink would count its own lists here.
         host.Engine.Log.RemoveSink(host.LogSink);
         gm = game.Table;
@@ -132,21 +132,4 @@ sealed class Table : IDisposable
     static void GameManagerMenuBalance(int value) => DiceTable.Game.Player.GameManagerMenu.initGMM.moneyDefault = value;
 
     public void Dispose() => game.Dispose();
-}
-
-/// <summary>The round history as the game's file store leaves it in memory: nothing kept.</summary>
-sealed class LinesToTheDisk : DiceTable.Platform.Storage.ILineStore
-{
-    public bool TryRead(out string text, out string problem)
-    {
-        text = problem = null;
-        return false;
-    }
-
-    public bool TryReadPrevious(out string text, out string problem) => TryRead(out text, out problem);
-    public bool Append(string line) => true;
-    public bool Append(ReadOnlySpan<byte> utf8Line) => true;
-    public bool Replace(string text) => true;
-    public bool Rotate() => true;
-    public string Export(string fileName, string text) => null;
 }

@@ -31,20 +31,10 @@ internal sealed class ShapedText
     public bool TryShapeOneLine(Font font, ReadOnlySpan<char> text)
     {
         if (text.IndexOfAny('\n', '\r') >= 0 || !text.IsNormalized(System.Text.NormalizationForm.FormC)) return false;
-        int count = 0;
-        foreach (var rune in text.EnumerateRunes())
-            if (rune.Value == '\t' || rune.Value >= 0x20) count++;
+        int count = DrawnCount(text);
         var codepoints = Lines[0].Codepoints;
         if (codepoints.Length < count) codepoints = new int[Math.Max(count, codepoints.Length * 2)];
-        float width = 0;
-        int at = 0;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            int cp = rune.Value == '\t' ? ' ' : rune.Value;
-            if (cp < 0x20) continue;
-            codepoints[at++] = cp;
-            width += Advance(font, cp);
-        }
+        float width = Fill(font, text, codepoints);
         Lines[0] = new Line { Codepoints = codepoints, Count = count, Width = width };
         Width = width;
         return true;
@@ -104,10 +94,24 @@ internal sealed class ShapedText
     /// </summary>
     private static ShapedText OneLine(Font font, string text)
     {
+        int count = DrawnCount(text);
+        var codepoints = count == 0 ? Array.Empty<int>() : new int[count];
+        float width = Fill(font, text, codepoints);
+        return new ShapedText { Lines = new[] { new Line { Codepoints = codepoints, Width = width } }, Width = width };
+    }
+
+    /// <summary>How many codepoints a line draws: a tab counts as a space, other control characters are dropped.</summary>
+    private static int DrawnCount(ReadOnlySpan<char> text)
+    {
         int count = 0;
         foreach (var rune in text.EnumerateRunes())
             if (rune.Value == '\t' || rune.Value >= 0x20) count++;
-        var codepoints = count == 0 ? Array.Empty<int>() : new int[count];
+        return count;
+    }
+
+    /// <summary>Writes the codepoints a line draws into <paramref name="codepoints"/> and returns the line's width.</summary>
+    private static float Fill(Font font, ReadOnlySpan<char> text, int[] codepoints)
+    {
         float width = 0;
         int at = 0;
         foreach (var rune in text.EnumerateRunes())
@@ -117,7 +121,7 @@ internal sealed class ShapedText
             codepoints[at++] = cp;
             width += Advance(font, cp);
         }
-        return new ShapedText { Lines = new[] { new Line { Codepoints = codepoints, Width = width } }, Width = width };
+        return width;
     }
 
     private static float Measure(Font font, List<int> codepoints)

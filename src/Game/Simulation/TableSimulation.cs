@@ -34,7 +34,7 @@ public sealed class TableSimulation : IDisposable
         var problem = options.Validate();
         if (problem != null) throw new ArgumentException(problem, nameof(options));
         // Nobody reads a simulation's round history either: its rounds are committed as the game's are, and let go.
-        host = new HeadlessHost(options.Seed, history: new UnkeptLines());
+        host = new HeadlessHost(options.Seed, history: new Platform.Storage.UnkeptLines());
         // Nobody reads a simulation's debug log, and a million rounds of it would fill the memory.
         host.Engine.Log.RemoveSink(host.LogSink);
         GameSetup.Install(host.Engine, QuietSettings(options.Settings), options.Artwork);
@@ -54,23 +54,6 @@ public sealed class TableSimulation : IDisposable
         bettingOpen = () => table.isClosed == 2 && table.PendingMoney == 0;
         countUpsDone = () => table.PendingMoney == 0;
         roundSettled = () => table.SettlementCount > settlementsBefore;
-    }
-
-    /// <summary>A history that takes every line and keeps none.</summary>
-    sealed class UnkeptLines : Platform.Storage.ILineStore
-    {
-        public bool TryRead(out string text, out string problem)
-        {
-            text = problem = null;
-            return false;
-        }
-
-        public bool TryReadPrevious(out string text, out string problem) => TryRead(out text, out problem);
-        public bool Append(string line) => true;
-        public bool Append(ReadOnlySpan<byte> utf8Line) => true;
-        public bool Replace(string text) => true;
-        public bool Rotate() => true;
-        public string Export(string fileName, string text) => null;
     }
 
     /// <summary>The table's settings with advertising off: ads change nothing at the table, and their timers are not the table's.</summary>
